@@ -1,0 +1,51 @@
+namespace Varneth.Engine;
+
+/// <summary>
+/// Game time. <see cref="Time"/> counts scaled seconds from the start of the application, not of
+/// the scene, because cooldowns compare against it across scene loads. Inside physics-step hooks
+/// <see cref="DeltaTime"/> is the fixed step.
+/// </summary>
+public sealed class GameTime
+{
+    /// <summary>Seconds of scaled time per physics step.</summary>
+    public const float FixedStep = 0.02f;
+
+    private float _timeScale = 1f;
+
+    /// <summary>Scaled seconds since the application started.</summary>
+    public float Time => (float)ScaledClock;
+    /// <summary>Real seconds since the application started.</summary>
+    public float UnscaledTime => (float)RealClock;
+    /// <summary>Scaled duration of this frame; the fixed step inside physics-step hooks; 0 while paused.</summary>
+    public float DeltaTime => InFixedStep ? FixedStep : FrameDelta * _timeScale;
+    public float UnscaledDeltaTime { get; private set; }
+    public float FixedDeltaTime => FixedStep;
+    /// <summary>Scaled time of the physics clock (advances by whole steps).</summary>
+    public float FixedTime => (float)FixedClock;
+    public int FrameCount { get; private set; }
+
+    /// <summary>Global time scale: 0 holds physics, animation and every routine that waits seconds.</summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value < 0 ? 0 : value;
+    }
+
+    /// <summary>Fraction of a physics step that has elapsed since the last one (for drawing interpolation).</summary>
+    public float InterpolationAlpha { get; internal set; }
+
+    internal double ScaledClock { get; private set; }
+    internal double RealClock { get; private set; }
+    internal double FixedClock { get; set; }
+    internal bool InFixedStep { get; set; }
+    internal float FrameDelta { get; private set; }
+
+    internal void BeginFrame(float realDelta)
+    {
+        FrameCount++;
+        FrameDelta = realDelta;
+        UnscaledDeltaTime = realDelta;
+        RealClock += realDelta;
+        ScaledClock += realDelta * _timeScale;
+    }
+}

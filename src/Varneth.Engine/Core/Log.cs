@@ -1,0 +1,54 @@
+using System.Runtime.CompilerServices;
+
+namespace Varneth.Engine;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>The engine's log. Lines go to every sink; repeated faults from one place are reported once.</summary>
+public sealed class Log
+{
+    private readonly HashSet<string> _once = new(StringComparer.Ordinal);
+    private readonly List<Action<LogLevel, string>> _sinks = new();
+
+    /// <summary>Every line logged, kept for tests and the debug overlay (bounded).</summary>
+    public List<string> Lines { get; } = new();
+    public int MaxLines { get; set; } = 2000;
+
+    public void AddSink(Action<LogLevel, string> sink) => _sinks.Add(sink);
+
+    public void Info(string message) => Write(LogLevel.Info, message);
+    public void Warn(string message) => Write(LogLevel.Warning, message);
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>Logs only the first time this key is seen.</summary>
+    public void Once(string key, string message, LogLevel level = LogLevel.Warning)
+    {
+        if (_once.Add(key)) Write(level, message);
+    }
+
+    /// <summary>A missing reference ends the current operation; say so once per call site.</summary>
+    public void Missing(string what, [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
+        => Once($"{file}:{line}", $"Missing {what} ({System.IO.Path.GetFileName(file)}:{line})");
+
+    internal void Exception(Component c, string hook, Exception e)
+    {
+        if (e is System.Reflection.TargetInvocationException { InnerException: { } inner }) e = inner;
+        var site = e.StackTrace is { } st ? st.Split('\n')[0] : e.GetType().Name;
+        var key = $"{c.GetType().FullName}.{hook}:{site}";
+        if (_once.Add(key))
+            Error($"Exception in {c.GameObject?.Path}/{c.GetType().Name}.{hook}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+    }
+
+    public bool Contains(string fragment)
+    {
+        foreach (var l in Lines) if (l.Contains(fragment, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    private void Write(LogLevel level, string message)
+    {
+        if (Lines.Count >= MaxLines) Lines.RemoveAt(0);
+        Lines.Add(message);
+        foreach (var s in _sinks) s(level, message);
+    }
+}

@@ -1,0 +1,47 @@
+namespace Varneth.Engine;
+
+/// <summary>
+/// Runs a scene with no window and no sound: load a scene, feed scripted input, step frames of a
+/// fixed duration, look at objects. Tests and benchmarks use it.
+/// </summary>
+public sealed class HeadlessRunner
+{
+    public HeadlessRunner(IContentSource content, int seed = 1, float frameDuration = 1f / 60f)
+    {
+        Runtime = new Runtime(content, seed);
+        FrameDuration = frameDuration;
+        Runtime.SetService<IInputDevice>(Input);
+        Runtime.BeforeFrame += Input.Poll;
+    }
+
+    public Runtime Runtime { get; }
+    public ScriptedInputDevice Input { get; } = new();
+    public float FrameDuration { get; set; }
+    public Scene Scene => Runtime.Scene ?? throw new InvalidOperationException("No scene loaded");
+
+    public HeadlessRunner Load(string sceneName)
+    {
+        Runtime.LoadScene(sceneName);
+        return this;
+    }
+
+    public HeadlessRunner Load(string sceneName, Action<Scene> build)
+    {
+        Runtime.LoadScene(sceneName, build);
+        return this;
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) Runtime.Frame(FrameDuration);
+    }
+
+    /// <summary>Steps whole frames until at least this much real time has passed.</summary>
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameDuration - 1e-4f));
+
+    public GameObject Find(string nameOrPath) =>
+        Scene.Find(nameOrPath, includeInactive: true) ?? throw new KeyNotFoundException($"No object '{nameOrPath}' in {Scene.Name}");
+
+    public T Get<T>(string nameOrPath) where T : class =>
+        Find(nameOrPath).GetComponent<T>() ?? throw new KeyNotFoundException($"No {typeof(T).Name} on '{nameOrPath}'");
+}

@@ -1,0 +1,38 @@
+namespace Varneth.Engine;
+
+/// <summary>Fills the draw list from the scene: the world through the main camera, then the debug view.</summary>
+internal static class SceneRenderer
+{
+    private static readonly List<IDebugDrawable> DebugScratch = new();
+
+    public static void Build(Runtime runtime, Scene scene, DrawList list)
+    {
+        list.Clear();
+        var camera = Camera.Main(scene);
+        var view = camera?.View ?? new CameraView(default, runtime.ScreenHeight / 22.5f, runtime.ScreenWidth, runtime.ScreenHeight);
+        if (camera != null) list.Background = camera.Background;
+        var drawables = scene.Drawables;
+        for (var i = 0; i < drawables.Count; i++)
+        {
+            var d = drawables[i];
+            if (d == null) continue;
+            try { d.Draw(list, view); }
+            catch (Exception e) { runtime.Log.Exception((Component)d, "Draw", e); }
+        }
+        if (!runtime.DebugDraw) return;
+        var debug = new DebugDraw(list, view);
+        scene.Physics.DrawDebug(debug);
+        DebugScratch.Clear();
+        foreach (var o in scene.Objects)
+        {
+            if (!o.ActiveInHierarchy) continue;
+            foreach (var c in o.Components)
+                if (c is IDebugDrawable dd && c.Enabled) DebugScratch.Add(dd);
+        }
+        foreach (var dd in DebugScratch)
+        {
+            try { dd.DrawDebug(debug); }
+            catch (Exception e) { runtime.Log.Exception((Component)dd, "DrawDebug", e); }
+        }
+    }
+}

@@ -1,0 +1,137 @@
+using System.Globalization;
+using System.Numerics;
+using YamlDotNet.RepresentationModel;
+
+namespace Varneth.Engine;
+
+/// <summary>
+/// Small helpers every content reader shares: load a file as a node tree and read typed values
+/// with errors that name the file, the line and the key.
+/// </summary>
+public static class YamlNodes
+{
+    public static YamlNode Load(string path, string displayName)
+    {
+        try
+        {
+            using var reader = new StreamReader(path);
+            var stream = new YamlStream();
+            stream.Load(reader);
+            if (stream.Documents.Count == 0) throw new ContentException(displayName, 1, "(file)", "is empty");
+            return stream.Documents[0].RootNode;
+        }
+        catch (YamlDotNet.Core.YamlException e)
+        {
+            throw new ContentException(displayName, (int)e.Start.Line, "(syntax)", e.Message);
+        }
+    }
+
+    public static YamlNode LoadText(string text, string displayName)
+    {
+        try
+        {
+            var stream = new YamlStream();
+            stream.Load(new StringReader(text));
+            if (stream.Documents.Count == 0) throw new ContentException(displayName, 1, "(file)", "is empty");
+            return stream.Documents[0].RootNode;
+        }
+        catch (YamlDotNet.Core.YamlException e)
+        {
+            throw new ContentException(displayName, (int)e.Start.Line, "(syntax)", e.Message);
+        }
+    }
+
+    public static int Line(YamlNode node) => (int)node.Start.Line;
+
+    public static YamlMappingNode Mapping(YamlNode node, string file, string name) =>
+        node as YamlMappingNode ?? throw new ContentException(file, Line(node), name, "expected a mapping (key: value)");
+
+    public static YamlSequenceNode Sequence(YamlNode node, string file, string name) =>
+        node as YamlSequenceNode ?? throw new ContentException(file, Line(node), name, "expected a list");
+
+    public static string Scalar(YamlNode node, string file, string name) =>
+        (node as YamlScalarNode)?.Value ?? throw new ContentException(file, Line(node), name, "expected a single value");
+
+    public static YamlNode? Get(YamlMappingNode map, string key)
+    {
+        foreach (var (k, v) in map.Children)
+            if (k is YamlScalarNode s && s.Value == key) return v;
+        return null;
+    }
+
+    public static YamlNode Require(YamlMappingNode map, string key, string file)
+        => Get(map, key) ?? throw new ContentException(file, Line(map), key, "is missing");
+
+    public static string String(YamlMappingNode map, string key, string file, string? fallback = null)
+    {
+        var n = Get(map, key);
+        if (n == null) return fallback ?? throw new ContentException(file, Line(map), key, "is missing");
+        return Scalar(n, file, key);
+    }
+
+    public static float Float(YamlNode node, string file, string name)
+    {
+        var s = Scalar(node, file, name);
+        return float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var f)
+            ? f : throw new ContentException(file, Line(node), name, $"'{s}' is not a number");
+    }
+
+    public static float Float(YamlMappingNode map, string key, string file, float fallback)
+    {
+        var n = Get(map, key);
+        return n == null ? fallback : Float(n, file, key);
+    }
+
+    public static int Int(YamlNode node, string file, string name)
+    {
+        var s = Scalar(node, file, name);
+        return int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i)
+            ? i : throw new ContentException(file, Line(node), name, $"'{s}' is not a whole number");
+    }
+
+    public static int Int(YamlMappingNode map, string key, string file, int fallback)
+    {
+        var n = Get(map, key);
+        return n == null ? fallback : Int(n, file, key);
+    }
+
+    public static bool Bool(YamlNode node, string file, string name)
+    {
+        var s = Scalar(node, file, name);
+        return s switch
+        {
+            "true" or "True" or "yes" => true,
+            "false" or "False" or "no" => false,
+            _ => throw new ContentException(file, Line(node), name, $"'{s}' is not true or false"),
+        };
+    }
+
+    public static bool Bool(YamlMappingNode map, string key, string file, bool fallback)
+    {
+        var n = Get(map, key);
+        return n == null ? fallback : Bool(n, file, key);
+    }
+
+    /// <summary>[x, y] (a third number is ignored).</summary>
+    public static Vector2 Vector2(YamlNode node, string file, string name)
+    {
+        var seq = node as YamlSequenceNode;
+        if (seq == null || seq.Children.Count is < 2 or > 3) throw new ContentException(file, Line(node), name, "expected [x, y]");
+        return new Vector2(Float(seq.Children[0], file, name), Float(seq.Children[1], file, name));
+    }
+
+    /// <summary>[x, y] or [x, y, z].</summary>
+    public static Vector3 Vector3(YamlNode node, string file, string name)
+    {
+        var seq = node as YamlSequenceNode;
+        if (seq == null || seq.Children.Count is < 2 or > 3) throw new ContentException(file, Line(node), name, "expected [x, y] or [x, y, z]");
+        var z = seq.Children.Count == 3 ? Float(seq.Children[2], file, name) : 0f;
+        return new Vector3(Float(seq.Children[0], file, name), Float(seq.Children[1], file, name), z);
+    }
+
+    public static Color Color(YamlNode node, string file, string name)
+    {
+        var s = Scalar(node, file, name);
+        return Engine.Color.TryParse(s, out var c) ? c : throw new ContentException(file, Line(node), name, $"'{s}' is not a colour like #rrggbb");
+    }
+}

@@ -151,8 +151,8 @@ public sealed class RoutineScheduler
         return r.WaitKind switch
         {
             Wait.Kind.Frame => time.FrameCount >= r.ResumeFrame,
-            Wait.Kind.Seconds => time.ScaledClock >= r.ResumeAt - 1e-9 && time.FrameCount >= r.ResumeFrame,
-            Wait.Kind.RealSeconds => time.RealClock >= r.ResumeAt - 1e-9 && time.FrameCount >= r.ResumeFrame,
+            Wait.Kind.Seconds => time.ScaledClock >= r.ResumeAt - 1e-6 && time.FrameCount >= r.ResumeFrame,
+            Wait.Kind.RealSeconds => time.RealClock >= r.ResumeAt - 1e-6 && time.FrameCount >= r.ResumeFrame,
             Wait.Kind.Until => time.FrameCount >= r.ResumeFrame && SafeCondition(r),
             _ => true,
         };

@@ -353,7 +353,7 @@ public sealed class Scene
             var now = Runtime.Time.ScaledClock;
             for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
             {
-                if (_delayedDestroys[i].At > now + 1e-9) continue;
+                if (_delayedDestroys[i].At > now + 1e-6) continue;
                 var t = _delayedDestroys[i].Target;
                 _delayedDestroys.RemoveAt(i);
                 Destroy(t);

@@ -22,6 +22,7 @@ public sealed class CameraConfiner : Component, IDebugDrawable
     private Component? _warnedShape;
     // Set when the shape is swapped (not merely moved); the next Confine starts the glide.
     private bool _swapPending;
+    private bool _cutPending;
 
     private bool _hasOutput;
     private Vector2 _lastOutput;
@@ -33,7 +34,11 @@ public sealed class CameraConfiner : Component, IDebugDrawable
     public void InvalidateCache() => _cacheValid = false;
 
     /// <summary>Ends a glide into a new area at once (teleports).</summary>
-    public void CancelTransition() => _transitioning = false;
+    public void CancelTransition()
+    {
+        _transitioning = false;
+        _cutPending = true;
+    }
 
     /// <summary>The area in force, if the shape gives one.</summary>
     public bool TryGetArea(out Bounds2D area)
@@ -51,8 +56,9 @@ public sealed class CameraConfiner : Component, IDebugDrawable
     internal Vector2 Confine(Vector2 position, Vector2 halfExtents, float dt)
     {
         Refresh();
-        var swapped = _swapPending;
+        var swapped = _swapPending && !_cutPending;
         _swapPending = false;
+        _cutPending = false;
         if (!_hasArea) { _transitioning = false; return Remember(position); }
         var clamped = Clamp(position, halfExtents, _area);
         if (swapped && _hasOutput && TransitionTime > 0)
@@ -66,7 +72,7 @@ public sealed class CameraConfiner : Component, IDebugDrawable
             _transitionElapsed += dt;
             if (_transitionElapsed >= TransitionTime) _transitioning = false;
         }
-        if (!_transitioning) return Remember(clamped);
+        if (!_transitioning || TransitionTime <= 0) return Remember(clamped);
         var t = _transitionElapsed / TransitionTime;
         return Remember(Vector2.Lerp(_transitionFrom, clamped, t * t * (3f - 2f * t)));
     }

@@ -13,10 +13,10 @@ public sealed class CameraNoise : IRemappable
     public float AmplitudeGain;
     /// <summary>Speed multiplier of the shake.</summary>
     public float FrequencyGain = 1f;
-    /// <summary>World units of the largest offset at gain 1 (0.1 = 1.6 px).</summary>
-    public float Amplitude = 0.1f;
+    /// <summary>World units of the largest offset at gain 1 (about 2 px); the typical offset is a third of it.</summary>
+    public float Amplitude = 0.15f;
     /// <summary>Wobbles per second at frequency gain 1.</summary>
-    public float Frequency = 12f;
+    public float Frequency = 10f;
     /// <summary>Picks the noise pattern; the same seed gives the same shake.</summary>
     public int Seed = 1;
 
@@ -50,7 +50,7 @@ public sealed class CameraNoise : IRemappable
 
     // Two octaves: the second adds jitter so the shake does not read as a slow sway.
     private static float Channel(double phase, uint seed) =>
-        0.7f * GradientNoise.Sample(phase, seed) + 0.3f * GradientNoise.Sample(phase * 2.13 + 17.31, seed ^ 0x5bd1e995u);
+        0.75f * GradientNoise.Sample(phase, seed) + 0.25f * GradientNoise.Sample(phase * 2.07 + 17.31, seed ^ 0x5bd1e995u);
 
     /// <summary>A copied camera gets its own stage with the same settings and a fresh phase.</summary>
     public object CopyRemapped(Func<object?, object?> remap) => new CameraNoise

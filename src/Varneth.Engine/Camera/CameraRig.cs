@@ -16,6 +16,7 @@ internal sealed class CameraRig
     private readonly List<VirtualCamera> _live = new();
     private int _activations;
     private VirtualCamera? _current;
+    private VirtualCamera? _cutNext;
 
     private bool _hasOutput;
     private Vector2 _outputPosition;
@@ -56,6 +57,8 @@ internal sealed class CameraRig
         _live.Remove(cam);
         // The next driver blends from the last view rather than from this camera's state.
         if (_current == cam) _current = null;
+        // Nobody left to refresh the shake: do not leave the view stuck off-centre.
+        if (_live.Count == 0 && _camera is { IsDestroyed: false } main) main.ShakeOffset = Vector2.Zero;
     }
 
     /// <summary>Half the height of the view a camera without its own size gets: the main camera's.</summary>
@@ -71,9 +74,11 @@ internal sealed class CameraRig
 
     public float Aspect => _scene.Runtime.ScreenHeight > 0 ? (float)_scene.Runtime.ScreenWidth / _scene.Runtime.ScreenHeight : 16f / 9f;
 
+    /// <summary>No blend into or out of this camera's present view: it has just snapped.</summary>
     public void CutBlend(VirtualCamera cam)
     {
         if (_current == cam) _blending = false;
+        else _cutNext = cam;
     }
 
     public void ShiftBlend(VirtualCamera cam, Vector2 delta)
@@ -89,7 +94,7 @@ internal sealed class CameraRig
         var frame = _scene.Runtime.Time.FrameCount;
         if (top != _current)
         {
-            _blending = _hasOutput && top.BlendIn > 0;
+            _blending = _hasOutput && top.BlendIn > 0 && top != _cutNext;
             if (_blending)
             {
                 _blendFrom = _outputPosition;
@@ -117,6 +122,7 @@ internal sealed class CameraRig
             position = Vector2.Lerp(_blendFrom, position, w);
             size = _blendFromSize + (size - _blendFromSize) * w;
         }
+        _cutNext = null;
         _outputPosition = position;
         _outputSize = size;
         _hasOutput = true;

@@ -53,6 +53,8 @@ public sealed partial class VirtualCamera : Component, IDebugDrawable
 
     private CameraRig? _rig;
     private bool _hasState;
+    // Kept apart from _hasState so a warped camera stays in charge while it re-snaps.
+    private bool _snapPending;
     private Vector2 _followPosition;
     private Vector2 _viewPosition;
     private Vector2 _lastTarget;
@@ -96,12 +98,7 @@ public sealed partial class VirtualCamera : Component, IDebugDrawable
     }
 
     /// <summary>Snaps the view onto the target on the next update, with no damping or blend (respawn, scene start).</summary>
-    public void Warp()
-    {
-        _hasState = false;
-        GetComponent<CameraConfiner>()?.CancelTransition();
-        _rig?.CutBlend(this);
-    }
+    public void Warp() => _snapPending = true;
 
     /// <summary>The target was moved by <paramref name="delta"/> in one go: move the view with it, keeping the framing.</summary>
     public void OnTargetObjectWarped(Vector2 delta)
@@ -118,6 +115,7 @@ public sealed partial class VirtualCamera : Component, IDebugDrawable
     protected internal override void OnEnable()
     {
         _hasState = false;
+        _snapPending = false;
         _rig = CameraRig.For(Scene);
         _rig.Register(this);
     }
@@ -130,10 +128,21 @@ public sealed partial class VirtualCamera : Component, IDebugDrawable
         if (rig == null) return;
         var dt = FrameDelta;
         var half = HalfExtents;
-        if (TryGetTarget(out var target)) Track(target, half, dt);
+        var snap = _snapPending;
+        _snapPending = false;
+        if (TryGetTarget(out var target))
+        {
+            if (snap) _hasState = false;
+            Track(target, half, dt);
+        }
         else if (Follow == null || !_hasState) Hold(Transform.Position2D);
         Noise.Advance(dt);
         var confiner = GetComponent<CameraConfiner>();
+        if (snap)
+        {
+            confiner?.CancelTransition();
+            rig.CutBlend(this);
+        }
         _viewPosition = confiner is { Enabled: true } ? confiner.Confine(_followPosition, half, dt) : _followPosition;
         rig.Apply();
     }

@@ -17,7 +17,7 @@ internal sealed class CameraScene
     public const float HalfWidth = 20f;   // 11.25 * 16/9
     public const float HalfHeight = 11.25f;
 
-    public CameraScene(Action<VirtualCamera>? setup = null, Vector2 heroStart = default, Action<Scene>? build = null)
+    public CameraScene(Action<VirtualCamera>? setup = null, Vector2 heroStart = default, Action<CameraScene>? build = null)
     {
         Runner = new HeadlessRunner(new CodeContent());
         Runner.Load("t", scene =>
@@ -38,7 +38,7 @@ internal sealed class CameraScene
             Cam.LookAheadTime = 0;
             setup?.Invoke(Cam);
             scene.Add(rig);
-            build?.Invoke(scene);
+            build?.Invoke(this);
         });
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Varneth.Engine;
 
-namespace Varneth.Engine.Tests.Camera;
+namespace Varneth.Engine.Tests.CameraRig;
 
 /// <summary>Moves its object at a set velocity in the frame step, before the rig runs.</summary>
 internal sealed class Mover : Component

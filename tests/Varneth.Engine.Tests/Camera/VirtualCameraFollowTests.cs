@@ -1,7 +1,7 @@
 using System.Numerics;
 using Varneth.Engine;
 
-namespace Varneth.Engine.Tests.Camera;
+namespace Varneth.Engine.Tests.CameraRig;
 
 public class VirtualCameraFollowTests
 {

@@ -105,7 +105,7 @@ public static class SaveFile
             bytes = new byte[file.Length];
             file.ReadExactly(bytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             error = e.Message;
             return false;

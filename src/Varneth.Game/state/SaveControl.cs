@@ -1,0 +1,173 @@
+using Varneth.Engine;
+
+namespace Varneth.Game;
+
+/// <summary>
+/// Carries <see cref="DATA"/> across restarts through the one save file in the data folder. Placed
+/// in scenes (in a level on the game manager's object). On start-up it clears the file in the main
+/// menu, optionally starts the save over, then loads it, so the saved record wins over whatever the
+/// scene's creation steps wrote.
+///
+/// A file that exists but cannot be read leaves <see cref="DATA"/> untouched and the file as it is
+/// (the next save replaces it); the failure is logged once with the path. Saves replace the file
+/// atomically, so a crash mid-save keeps the previous save whole.
+/// </summary>
+public sealed class SaveControl : Component
+{
+    /// <summary>Appended to the data folder's path.</summary>
+    public const string FileName = "/gamesave2.save";
+
+    public const string MainMenuScene = "MaiMenu";
+    public const string DeletedMessage = "Game save file deleted.";
+    public const string NotFoundMessage = "No game save file found.";
+
+    /// <summary>On start-up, reset the record to starting values and save them before loading.</summary>
+    public bool starter_Game;
+    /// <summary>After a successful load, take the sword away.</summary>
+    public bool resetEspada;
+    /// <summary>After a successful load, take the second weapon away.</summary>
+    public bool resetArma2;
+    /// <summary>After a successful load, take the third weapon away.</summary>
+    public bool resetArma3;
+
+    protected override void Start()
+    {
+        if (string.Equals(Runtime.ActiveSceneName, MainMenuScene, StringComparison.Ordinal))
+        {
+            // The main menu always begins from a clean slate; the load below re-creates the file.
+            var folder = Folder();
+            if (folder == null) return;
+            if (folder.Exists(FileName)) TryDelete(folder);
+        }
+        if (starter_Game)
+        {
+            SetStarterData();
+            SaveGame();
+        }
+        LoadGame();
+    }
+
+    /// <summary>Writes the record to the save file, creating it or replacing its whole content.</summary>
+    public void SaveGame()
+    {
+        var folder = Folder();
+        if (folder == null) return;
+        var bytes = SaveFile.Encode(CreateSavedGameObject());
+        try
+        {
+            folder.WriteAtomic(FileName, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Save file {folder.PathOf(FileName)} could not be written ({e.Message}); the file on disk was not changed.");
+        }
+    }
+
+    /// <summary>
+    /// Reads the save file into the record (all fields but vida), then applies the reset flags.
+    /// No file: the starting values are applied and saved instead, without the reset flags.
+    /// </summary>
+    public void LoadGame()
+    {
+        var folder = Folder();
+        if (folder == null) return;
+        if (!folder.Exists(FileName))
+        {
+            SetStarterData();
+            SaveGame();
+            return;
+        }
+
+        var path = folder.PathOf(FileName);
+        // Decode and check the whole file before touching DATA, so a bad file changes nothing.
+        if (!SaveFile.TryReadFile(path, out var save, out var error))
+        {
+            Log.Warn($"Save file {path} could not be read ({error}); the character record was left unchanged.");
+            return;
+        }
+
+        DATA.espada = save.espada;
+        DATA.arma2 = save.arma2;
+        DATA.arma3 = save.arma3;
+        DATA.bomb = save.bomb;
+        DATA.arco = save.arco;
+        DATA.arrows = save.arrows;
+        DATA.pocion = save.pocion;
+        DATA.keys = save.keys;
+        DATA.max_vida = save.max_vida;
+        DATA.velocidad = save.velocidad;
+        // vida is not restored: the game manager sets it when it loads a game.
+        DATA.fuerza = save.fuerza;
+        DATA.experiencia = save.experiencia;
+        DATA.stat_point = save.stat_point;
+        DATA.level_char = save.level_char;
+        DATA.dash = save.dash;
+        DATA.ice = save.ice;
+        DATA.fire = save.fire;
+        DATA.impact = save.impact;
+
+        if (resetEspada) DATA.espada = false;
+        if (resetArma2) DATA.arma2 = false;
+        if (resetArma3) DATA.arma3 = false;
+    }
+
+    /// <summary>Deletes the save file if there is one, and says which happened.</summary>
+    public void DeleteGameSave()
+    {
+        var folder = Folder();
+        if (folder == null) return;
+        if (!folder.Exists(FileName))
+        {
+            Log.Info(NotFoundMessage);
+            return;
+        }
+        if (TryDelete(folder)) Log.Info(DeletedMessage);
+    }
+
+    /// <summary>Writes the starting values into every <see cref="DATA"/> field except vida.</summary>
+    public void SetStarterData() => GameState.SetStartingValues();
+
+    /// <summary>Copies the record into a new <see cref="Save"/>; vida stays 0, so every file carries 0 there.</summary>
+    public Save CreateSavedGameObject() => new()
+    {
+        espada = DATA.espada,
+        arma2 = DATA.arma2,
+        arma3 = DATA.arma3,
+        bomb = DATA.bomb,
+        arco = DATA.arco,
+        arrows = DATA.arrows,
+        pocion = DATA.pocion,
+        keys = DATA.keys,
+        max_vida = DATA.max_vida,
+        velocidad = DATA.velocidad,
+        fuerza = DATA.fuerza,
+        experiencia = DATA.experiencia,
+        stat_point = DATA.stat_point,
+        level_char = DATA.level_char,
+        dash = DATA.dash,
+        ice = DATA.ice,
+        fire = DATA.fire,
+        impact = DATA.impact,
+    };
+
+    private DataFolder? Folder()
+    {
+        var folder = Runtime.GetService<DataFolder>();
+        if (folder == null) Log.Missing("DataFolder service for the save file");
+        return folder;
+    }
+
+    private bool TryDelete(DataFolder folder)
+    {
+        try
+        {
+            folder.Delete(FileName);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Save file {folder.PathOf(FileName)} could not be deleted ({e.Message}).");
+            return false;
+        }
+    }
+}

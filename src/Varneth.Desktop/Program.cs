@@ -1,10 +1,72 @@
+using System.Diagnostics;
+using Varneth.Engine;
+
 namespace Varneth.Desktop;
 
 internal static class Program
 {
+    public const int UsageErrorExitCode = 2;
+
     private static int Main(string[] args)
     {
-        Console.Error.WriteLine("The desktop host is not built yet.");
-        return args.Length == 0 ? 1 : 1;
+        var processStart = ProcessStart();
+        if (args.Length > 0 && args[0] == "save") return SaveToolHook.Run(args[1..], Console.Error);
+
+        var options = HostOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"Varneth: {error}");
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return UsageErrorExitCode;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+        return Run(options, processStart);
+    }
+
+    private static int Run(HostOptions options, DateTime processStart)
+    {
+        DataFolder data;
+        try { data = new DataFolder(options.DataDir ?? DataFolder.DefaultRoot()); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Console.Error.WriteLine($"Varneth: cannot use the data folder: {e.Message}");
+            return 1;
+        }
+        using var hostLog = new HostLog(data.Root);
+
+        // Content loads before the runtime exists, so it logs through its own log with the same sinks.
+        var contentLog = new Log();
+        hostLog.Attach(contentLog);
+        var contentRoot = HostContent.FindContentRoot();
+        IContentSource content;
+        try { content = HostContent.Create(contentRoot, contentLog); }
+        catch (Exception e)
+        {
+            contentLog.Error($"content: {e.Message}");
+            return 1;
+        }
+
+        var runtime = new Runtime(content, options.Seed);
+        hostLog.Attach(runtime.Log);
+        runtime.SetService(data);
+        runtime.Log.Info($"data folder: {data.Root}");
+        return new RaylibHost(runtime, options, contentRoot, processStart).Run(options.Scene ?? HostContent.DefaultScene);
+    }
+
+    private static DateTime ProcessStart()
+    {
+        try
+        {
+            using var self = Process.GetCurrentProcess();
+            return self.StartTime;
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return DateTime.Now; // no process start time here: count from Main instead
+        }
     }
 }

@@ -1,0 +1,100 @@
+using System.Globalization;
+
+namespace Varneth.Desktop;
+
+/// <summary>What the command line asked the host to do.</summary>
+internal sealed class HostOptions
+{
+    /// <summary>Frames a screenshot run takes when no --frames is given.</summary>
+    public const int DefaultScreenshotFrames = 60;
+
+    public string? Scene { get; private set; }
+    public string? DataDir { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    /// <summary>Run this many frames at a fixed 1/60 s, then exit (0 when not limited).</summary>
+    public int Frames { get; private set; }
+    public int Seed { get; private set; }
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>True when the run steps a fixed number of frames at a fixed duration (screenshots, benchmarks).</summary>
+    public bool IsFixedRun => Frames > 0;
+
+    public const string Usage =
+        """
+        Usage: Varneth [options]
+               Varneth save <arguments>    (save file tool)
+
+        Options:
+          --scene NAME        start in the named scene
+          --data-dir DIR      folder for preferences, saves and the log (default: the per-user data folder)
+          --screenshot PATH   save a PNG of the window after the last frame and exit
+          --frames N          run N frames at a fixed 1/60 s, then exit (default 60 with --screenshot)
+          --seed N            seed the game's random numbers (0: a different game each run)
+          --help              show this text
+        """;
+
+    /// <summary>Parses the arguments; on a mistake returns null and a message for the user.</summary>
+    public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new HostOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            switch (a)
+            {
+                case "--help" or "-h" or "-?":
+                    o.ShowHelp = true;
+                    break;
+                case "--scene":
+                    if (!TakeValue(args, ref i, a, out var scene, out error)) return null;
+                    o.Scene = scene;
+                    break;
+                case "--data-dir":
+                    if (!TakeValue(args, ref i, a, out var dir, out error)) return null;
+                    o.DataDir = dir;
+                    break;
+                case "--screenshot":
+                    if (!TakeValue(args, ref i, a, out var shot, out error)) return null;
+                    o.ScreenshotPath = shot;
+                    break;
+                case "--frames":
+                    if (!TakeInt(args, ref i, a, out var frames, out error)) return null;
+                    if (frames < 1) { error = $"--frames must be at least 1, not {frames}"; return null; }
+                    o.Frames = frames;
+                    break;
+                case "--seed":
+                    if (!TakeInt(args, ref i, a, out var seed, out error)) return null;
+                    o.Seed = seed;
+                    break;
+                default:
+                    error = a.StartsWith('-') ? $"unknown option '{a}'" : $"unexpected argument '{a}'";
+                    return null;
+            }
+        }
+        if (o.ScreenshotPath != null && o.Frames == 0) o.Frames = DefaultScreenshotFrames;
+        return o;
+    }
+
+    private static bool TakeValue(IReadOnlyList<string> args, ref int i, string option, out string value, out string? error)
+    {
+        value = "";
+        error = null;
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            error = $"{option} needs a value";
+            return false;
+        }
+        value = args[++i];
+        return true;
+    }
+
+    private static bool TakeInt(IReadOnlyList<string> args, ref int i, string option, out int value, out string? error)
+    {
+        value = 0;
+        if (!TakeValue(args, ref i, option, out var text, out error)) return false;
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value)) return true;
+        error = $"{option} needs a whole number, not '{text}'";
+        return false;
+    }
+}

@@ -1,0 +1,136 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Varneth.Engine;
+
+namespace Varneth.Desktop;
+
+/// <summary>
+/// The desktop window: runs the game's frames at the display's rate, draws each frame's draw list,
+/// and handles the host's own keys (F11 or Alt+Enter fullscreen, F3 debug drawing).
+/// </summary>
+internal sealed class RaylibHost
+{
+    public const string Title = "Varneth";
+    /// <summary>The window opens at twice the internal resolution.</summary>
+    private const int StartScale = 2;
+    /// <summary>A long stall (a drag of the window, a breakpoint) counts as this much game time at most.</summary>
+    private const float MaxFrameSeconds = 0.1f;
+    private const float FixedFrameSeconds = 1f / 60f;
+
+    private readonly Runtime _runtime;
+    private readonly HostOptions _options;
+    private readonly string _contentRoot;
+    private readonly DateTime _processStart;
+
+    public RaylibHost(Runtime runtime, HostOptions options, string contentRoot, DateTime processStart)
+    {
+        _runtime = runtime;
+        _options = options;
+        _contentRoot = contentRoot;
+        _processStart = processStart;
+    }
+
+    /// <summary>Opens the window, plays the scene until the window closes or the game quits, returns the exit code.</summary>
+    public int Run(string sceneName)
+    {
+        var log = _runtime.Log;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(_runtime.ScreenWidth * StartScale, _runtime.ScreenHeight * StartScale, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("window: cannot open a window (no display?)");
+            return 1;
+        }
+        Raylib.SetWindowMinSize(_runtime.ScreenWidth / 2, _runtime.ScreenHeight / 2);
+        Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (pause menu)
+        // Fixed runs (screenshots, benchmarks) go as fast as they can; their game time is fixed anyway.
+        Raylib.SetTargetFPS(_options.IsFixedRun ? 0 : 60);
+
+        var input = new RaylibInputDevice();
+        var audio = new RaylibAudioDevice(log);
+        var renderer = new FrameRenderer(_contentRoot, log);
+        _runtime.SetService<IInputDevice>(input);
+        _runtime.SetService<IAudioDevice>(audio);
+        _runtime.BeforeFrame += input.Poll;
+        try
+        {
+            try { _runtime.LoadScene(sceneName); }
+            catch (Exception e)
+            {
+                log.Error($"cannot start scene '{sceneName}': {e.Message}");
+                return 1;
+            }
+            return Loop(input, audio, renderer);
+        }
+        finally
+        {
+            _runtime.BeforeFrame -= input.Poll;
+            renderer.Dispose();
+            audio.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop(RaylibInputDevice input, RaylibAudioDevice audio, FrameRenderer renderer)
+    {
+        var log = _runtime.Log;
+        var frames = 0;
+        var last = Stopwatch.GetTimestamp();
+        while (!Raylib.WindowShouldClose() && !_runtime.QuitRequested)
+        {
+            HandleHostKeys();
+            var now = Stopwatch.GetTimestamp();
+            var dt = _options.IsFixedRun ? FixedFrameSeconds : MathF.Min((float)Stopwatch.GetElapsedTime(last, now).TotalSeconds, MaxFrameSeconds);
+            last = now;
+
+            var w = _runtime.ScreenWidth;
+            var h = _runtime.ScreenHeight;
+            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), w, h);
+            input.Letterbox = box;
+            _runtime.Frame(dt);
+            audio.Update();
+
+            Raylib.BeginDrawing();
+            renderer.Render(_runtime.DrawList, w, h, box);
+            frames++;
+            var lastFrame = _options.IsFixedRun && frames >= _options.Frames;
+            var shotFailed = lastFrame && _options.ScreenshotPath is { } path && !SaveScreenshot(path);
+            Raylib.EndDrawing();
+
+            if (frames == 1)
+                log.Info($"startup: first frame after {(DateTime.Now - _processStart).TotalMilliseconds:0} ms");
+            if (shotFailed) return 1;
+            if (lastFrame) return 0;
+        }
+        return 0;
+    }
+
+    private void HandleHostKeys()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _runtime.DebugDraw = !_runtime.DebugDraw;
+    }
+
+    /// <summary>Saves what the window shows now (call before the buffers swap).</summary>
+    private bool SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        try { Directory.CreateDirectory(Path.GetDirectoryName(full)!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _runtime.Log.Error($"screenshot: cannot create the folder for {full}: {e.Message}");
+            return false;
+        }
+        // Everything drawn so far must reach the frame buffer before it is read back.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (ok) _runtime.Log.Info($"screenshot: {full} ({image.Width}x{image.Height})");
+        else _runtime.Log.Error($"screenshot: cannot write {full}");
+        return ok;
+    }
+}

@@ -1,0 +1,72 @@
+namespace Varneth.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void OptionsAreRead()
+    {
+        var o = HostOptions.Parse(["--scene", "demo", "--data-dir", "/tmp/d", "--screenshot", "a.png", "--frames", "30", "--seed", "-7"], out var error);
+
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.Equal("demo", o.Scene);
+        Assert.Equal("/tmp/d", o.DataDir);
+        Assert.Equal("a.png", o.ScreenshotPath);
+        Assert.Equal(30, o.Frames);
+        Assert.Equal(-7, o.Seed);
+        Assert.False(o.ShowHelp);
+    }
+
+    [Fact]
+    public void DefaultsLeaveTheRunOpenEnded()
+    {
+        var o = HostOptions.Parse([], out _)!;
+        Assert.Null(o.Scene);
+        Assert.Null(o.DataDir);
+        Assert.False(o.IsFixedRun);
+
+        var shot = HostOptions.Parse(["--screenshot", "a.png"], out _)!;
+        Assert.Equal(HostOptions.DefaultScreenshotFrames, shot.Frames);
+        Assert.True(HostOptions.Parse(["--help"], out _)!.ShowHelp);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--fullscreen'", "--fullscreen")]
+    [InlineData("unexpected argument 'demo'", "demo")]
+    [InlineData("--scene needs a value", "--scene")]
+    [InlineData("--scene needs a value", "--scene", "--frames", "3")]
+    [InlineData("--frames needs a whole number, not 'ten'", "--frames", "ten")]
+    [InlineData("--frames must be at least 1, not 0", "--frames", "0")]
+    [InlineData("--seed needs a whole number, not '1.5'", "--seed", "1.5")]
+    public void MistakesAreNamed(string message, params string[] args)
+    {
+        Assert.Null(HostOptions.Parse(args, out var error));
+        Assert.Equal(message, error);
+    }
+
+    [Fact]
+    public void BadOptionExitsWithUsageError()
+    {
+        var run = GameProcess.Run("--bogus");
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("unknown option '--bogus'", run.Stderr);
+        Assert.Contains("--help", run.Stderr);
+    }
+
+    [Fact]
+    public void HelpListsTheOptions()
+    {
+        var run = GameProcess.Run("--help");
+        Assert.Equal(0, run.ExitCode);
+        foreach (var option in new[] { "--scene", "--data-dir", "--screenshot", "--frames", "--seed" })
+            Assert.Contains(option, run.Stdout);
+    }
+
+    [Fact]
+    public void SaveCommandGoesToTheSaveTool()
+    {
+        var run = GameProcess.Run("save", "--bogus");
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("save tool not available", run.Stderr);
+    }
+}

@@ -1,0 +1,76 @@
+using System.Text.RegularExpressions;
+
+namespace Varneth.Desktop.Tests;
+
+/// <summary>
+/// Runs the real executable in a window (a virtual one under xvfb-run) and looks at its screenshot:
+/// the whole draw path, from the draw list through the render textures and shaders to the window.
+/// </summary>
+public class WindowSmokeTests
+{
+    // Colours the demo scene draws, and where (internal 640x360 pixels).
+    private static readonly (byte, byte, byte) FrameOutline = (255, 200, 60);
+    private static readonly (byte, byte, byte) Sky = (40, 48, 84);
+
+    [WindowFact]
+    public void DemoSceneDrawsUprightScaledAndExits()
+    {
+        using var tmp = new TempFolder();
+        var shot = tmp["shot.png"];
+        var data = tmp["data"];
+        var run = GameProcess.RunInWindow(SilentAudio(tmp), "--scene", "demo", "--screenshot", shot, "--frames", "30", "--data-dir", data);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(File.Exists(shot), "no screenshot\n" + run);
+        var png = PngImage.Read(shot);
+        Assert.True(png.DistinctColours() > 16, $"screenshot looks blank: {png.DistinctColours()} colours");
+
+        var box = Letterbox.Fit(png.Width, png.Height, 640, 360);
+        (byte, byte, byte) At(int x, int y)
+        {
+            var (r, g, b, _) = png[box.OffsetX + x * box.Scale + box.Scale / 2, box.OffsetY + y * box.Scale + box.Scale / 2];
+            return (r, g, b);
+        }
+        // The outline hugs all four edges: the picture is scaled by a whole number and centred.
+        Assert.Equal(FrameOutline, At(0, 0));
+        Assert.Equal(FrameOutline, At(639, 180));
+        Assert.Equal(FrameOutline, At(320, 359));
+        // Sky above, ground below: the render textures were not drawn upside down.
+        Assert.Equal(Sky, At(600, 100));
+        Assert.NotEqual(Sky, At(600, 330));
+
+        Assert.Matches(new Regex(@"startup: first frame after \d+ ms"), run.Stderr);
+        Assert.Contains("audio: device ready", run.Stderr);
+        var log = File.ReadAllText(Path.Combine(data, HostLog.FileName));
+        Assert.Contains("screenshot:", log);
+        Assert.DoesNotContain("error:", log);
+    }
+
+    [WindowFact]
+    public void PostShaderFromTheContentFolderTurnsTheWorldGrey()
+    {
+        using var tmp = new TempFolder();
+        var shot = tmp["effects.png"];
+        var run = GameProcess.RunInWindow(SilentAudio(tmp), "--scene", "demo-effects", "--screenshot", shot, "--frames", "10", "--data-dir", tmp["data"]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.DoesNotContain("shader", run.Stderr);
+        var png = PngImage.Read(shot);
+        var box = Letterbox.Fit(png.Width, png.Height, 640, 360);
+        var (r, _, b, _) = png[box.OffsetX + 600 * box.Scale, box.OffsetY + 100 * box.Scale];
+        // The sky is blue (40, 48, 84); three quarters grey brings red and blue within a few steps.
+        Assert.True(Math.Abs(r - b) < 16, $"sky is ({r}, _, {b}): the grey post shader did not run");
+        // The interface is drawn after the post effect and keeps its colour.
+        var (ur, ug, ub, _) = png[box.OffsetX, box.OffsetY];
+        Assert.Equal(FrameOutline, (ur, ug, ub));
+    }
+
+    /// <summary>A home folder whose ALSA default device discards sound, so the audio path runs anywhere.</summary>
+    private static Dictionary<string, string> SilentAudio(TempFolder tmp)
+    {
+        var home = tmp["home"];
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
+        return new Dictionary<string, string> { ["HOME"] = home };
+    }
+}

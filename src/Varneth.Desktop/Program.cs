@@ -10,7 +10,7 @@ internal static class Program
     private static int Main(string[] args)
     {
         var processStart = ProcessStart();
-        if (args.Length > 0 && args[0] == "save") return SaveToolHook.Run(args[1..], Console.Error);
+        if (args.Length > 0 && args[0] == "save") return Varneth.Game.SaveTool.Run(args[1..], Console.Out, Console.Error);
 
         var options = HostOptions.Parse(args, out var error);
         if (options == null)

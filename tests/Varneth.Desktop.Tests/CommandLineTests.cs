@@ -63,10 +63,23 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void SaveCommandGoesToTheSaveTool()
+    public void SaveCommandWritesAndShowsASaveFile()
     {
-        var run = GameProcess.Run("save", "--bogus");
-        Assert.Equal(2, run.ExitCode);
-        Assert.Contains("save tool not available", run.Stderr);
+        var file = Path.Combine(Path.GetTempPath(), $"varneth-save-{Guid.NewGuid():N}.save");
+        try
+        {
+            var write = GameProcess.Run("save", "write", file, "level_char=4", "espada=true");
+            Assert.Equal(0, write.ExitCode);
+            var show = GameProcess.Run("save", "show", file);
+            Assert.Equal(0, show.ExitCode);
+            Assert.Contains("level_char: 4", show.Stdout);
+            Assert.Contains("espada: true", show.Stdout);
+            Assert.NotEqual(0, GameProcess.Run("save", "show", file + ".missing").ExitCode);
+            Assert.Equal(2, GameProcess.Run("save", "--bogus").ExitCode);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 }

@@ -49,11 +49,37 @@ public sealed class DataFolder
     /// <summary>Creates or replaces the file atomically with the given bytes.</summary>
     public void WriteAtomic(string name, ReadOnlySpan<byte> bytes) => WriteAtomicPath(PathOf(name), bytes);
 
+    public void WriteAtomicText(string name, string text) => WriteAtomicPath(PathOf(name), System.Text.Encoding.UTF8.GetBytes(text));
+
+    public string ReadAllText(string name) => File.ReadAllText(PathOf(name), System.Text.Encoding.UTF8);
+
+    /// <summary>
+    /// Creates or replaces the file atomically with what <paramref name="write"/> puts in the stream
+    /// (a save written field by field). If the writer throws, the old file is left as it was and the
+    /// exception goes on to the caller.
+    /// </summary>
+    public void WriteAtomic(string name, Action<Stream> write)
+    {
+        var path = PathOf(name);
+        var tmp = TempPathFor(path);
+        try
+        {
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                write(fs);
+                fs.Flush(true);
+            }
+            File.Move(tmp, path, overwrite: true);
+        }
+        finally
+        {
+            if (File.Exists(tmp)) File.Delete(tmp);
+        }
+    }
+
     public static void WriteAtomicPath(string path, ReadOnlySpan<byte> bytes)
     {
-        var dir = System.IO.Path.GetDirectoryName(path)!;
-        Directory.CreateDirectory(dir);
-        var tmp = System.IO.Path.Combine(dir, "." + System.IO.Path.GetFileName(path) + "." + Environment.ProcessId + ".tmp");
+        var tmp = TempPathFor(path);
         try
         {
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -67,5 +93,13 @@ public sealed class DataFolder
         {
             if (File.Exists(tmp)) File.Delete(tmp);
         }
+    }
+
+    /// <summary>The temporary file a write goes to first: same folder (so the move is a rename), hidden, per process.</summary>
+    private static string TempPathFor(string path)
+    {
+        var dir = System.IO.Path.GetDirectoryName(path)!;
+        Directory.CreateDirectory(dir);
+        return System.IO.Path.Combine(dir, "." + System.IO.Path.GetFileName(path) + "." + Environment.ProcessId + ".tmp");
     }
 }

@@ -1,0 +1,187 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Varneth.Engine;
+
+/// <summary>
+/// Small stored settings by key (whole numbers, decimals, strings) in the data folder's prefs.json.
+/// Every change is written at once, atomically, because the game sets them rarely and expects them
+/// to survive a crash or a quit; <see cref="Save"/> retries a write that failed. Each key holds one
+/// kind of value: reading it as another kind gives the default. A file that does not read is reported
+/// once and treated as empty, and stays on disk untouched until the next change replaces it.
+/// <code>
+/// { "ints": { "vidas": 7 }, "floats": { "x": 12.5 }, "strings": { "idioma": "es" } }
+/// </code>
+/// </summary>
+public sealed class Preferences
+{
+    public const string DefaultFileName = "prefs.json";
+
+    private enum Kind : byte { Int, Float, String }
+
+    private readonly record struct Entry(Kind Kind, int Int, float Float, string? Text);
+
+    private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    private readonly DataFolder _folder;
+    private readonly Log? _log;
+    private bool _dirty;
+
+    public Preferences(DataFolder folder, Log? log = null, string fileName = DefaultFileName)
+    {
+        _folder = folder;
+        _log = log;
+        FileName = fileName;
+        Load();
+    }
+
+    /// <summary>Makes preferences over the data folder the runtime's service.</summary>
+    public static Preferences Install(Runtime runtime, DataFolder folder)
+    {
+        var prefs = new Preferences(folder, runtime.Log);
+        runtime.SetService(prefs);
+        return prefs;
+    }
+
+    public string FileName { get; }
+
+    /// <summary>Write on every change (the default); when off, only <see cref="Save"/> writes.</summary>
+    public bool WriteOnChange { get; set; } = true;
+
+    /// <summary>Changes not yet on disk (writing is off, or the last write failed).</summary>
+    public bool HasUnsavedChanges => _dirty;
+
+    public int Count => _entries.Count;
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        _entries.TryGetValue(key, out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        _entries.TryGetValue(key, out var e) && e.Kind == Kind.Float ? e.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        _entries.TryGetValue(key, out var e) && e.Kind == Kind.String ? e.Text! : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0, null));
+    public void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, 0, value, null));
+    public void SetString(string key, string value) => Set(key, new Entry(Kind.String, 0, 0, value ?? ""));
+
+    public bool HasKey(string key) => _entries.ContainsKey(key);
+
+    public void DeleteKey(string key)
+    {
+        if (_entries.Remove(key)) Changed();
+    }
+
+    public void DeleteAll()
+    {
+        _entries.Clear();
+        Changed();
+    }
+
+    /// <summary>Writes pending changes; true when everything is on disk.</summary>
+    public bool Save()
+    {
+        if (!_dirty) return true;
+        try
+        {
+            _folder.WriteAtomic(FileName, Serialize());
+            _dirty = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log?.Error($"Preferences not saved to {_folder.PathOf(FileName)}: {e.Message}");
+            return false;
+        }
+    }
+
+    private void Set(string key, Entry entry)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_entries.TryGetValue(key, out var old) && old.Equals(entry)) return;
+        _entries[key] = entry;
+        Changed();
+    }
+
+    private void Changed()
+    {
+        _dirty = true;
+        if (WriteOnChange) Save();
+    }
+
+    // ---------- the file ----------
+
+    private void Load()
+    {
+        if (!_folder.Exists(FileName)) return;
+        var path = _folder.PathOf(FileName);
+        try
+        {
+            using var doc = JsonDocument.Parse(_folder.ReadAllBytes(FileName));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the file is not a JSON object");
+            foreach (var section in doc.RootElement.EnumerateObject())
+            {
+                if (section.Value.ValueKind != JsonValueKind.Object) throw new FormatException($"'{section.Name}' is not an object");
+                foreach (var p in section.Value.EnumerateObject())
+                {
+                    _entries[p.Name] = section.Name switch
+                    {
+                        "ints" => new Entry(Kind.Int, p.Value.GetInt32(), 0, null),
+                        "floats" => new Entry(Kind.Float, 0, ReadFloat(p.Value), null),
+                        "strings" => new Entry(Kind.String, 0, 0, p.Value.GetString() ?? throw new FormatException($"'{p.Name}' is not a string")),
+                        _ => throw new FormatException($"unknown section '{section.Name}'"),
+                    };
+                }
+            }
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            _entries.Clear();
+            _log?.Once("prefs:broken:" + path, $"Preferences file {path} is unreadable and was ignored: {e.Message}");
+        }
+    }
+
+    private static float ReadFloat(JsonElement v)
+    {
+        // JSON has no NaN or infinity; those are written as strings.
+        if (v.ValueKind == JsonValueKind.String)
+            return float.Parse(v.GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture);
+        return v.GetSingle();
+    }
+
+    private byte[] Serialize()
+    {
+        var keys = new List<string>(_entries.Keys);
+        keys.Sort(StringComparer.Ordinal);
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            WriteSection(w, "ints", Kind.Int, keys);
+            WriteSection(w, "floats", Kind.Float, keys);
+            WriteSection(w, "strings", Kind.String, keys);
+            w.WriteEndObject();
+        }
+        return ms.ToArray();
+    }
+
+    private void WriteSection(Utf8JsonWriter w, string name, Kind kind, List<string> keys)
+    {
+        w.WriteStartObject(name);
+        foreach (var k in keys)
+        {
+            var e = _entries[k];
+            if (e.Kind != kind) continue;
+            switch (kind)
+            {
+                case Kind.Int: w.WriteNumber(k, e.Int); break;
+                case Kind.Float:
+                    if (float.IsFinite(e.Float)) w.WriteNumber(k, e.Float);
+                    else w.WriteString(k, e.Float.ToString(CultureInfo.InvariantCulture));
+                    break;
+                default: w.WriteString(k, e.Text); break;
+            }
+        }
+        w.WriteEndObject();
+    }
+}

@@ -1,0 +1,171 @@
+using System.Numerics;
+
+namespace Varneth.Engine;
+
+/// <summary>
+/// Keyboard and gamepad control of a menu: sits on the menu's root object and moves the focus among
+/// the interactable, visible buttons below it by their position on screen (up, down, left, right,
+/// with held directions repeating); "Submit" clicks the focused button and "Cancel" fires
+/// <see cref="OnCancel"/>. Moving the mouse onto a button focuses it. When several menus are open
+/// the one shown last is in charge. Runs on real time, so it works in the pause menu.
+/// </summary>
+public sealed class UiNavigator : Component
+{
+    /// <summary>Focused first when the menu opens; else the top-left button.</summary>
+    public GameObject? FirstSelected;
+    /// <summary>Fired when "Cancel" is pressed (back out of a sub-menu).</summary>
+    public SceneEvent OnCancel = new();
+    /// <summary>Moving past the last button comes round to the first.</summary>
+    public bool Wrap = true;
+    /// <summary>Seconds a direction is held before it repeats, then seconds between repeats.</summary>
+    public float RepeatDelay = 0.4f;
+    public float RepeatInterval = 0.12f;
+
+    public string HorizontalAxis = "Horizontal";
+    public string VerticalAxis = "Vertical";
+    public string SubmitButton = "Submit";
+    public string CancelButton = "Cancel";
+
+    private readonly List<UiButton> _scratch = new();
+    private UiRegistry? _ui;
+    private UiButton? _lastHover;
+    private Vector2 _heldDirection;
+    private float _repeatTimer;
+
+    public UiButton? Focused { get; private set; }
+
+    /// <summary>This navigator has the keyboard and gamepad (it is the last menu shown).</summary>
+    public bool IsInCharge => _ui != null && _ui.TopNavigator == this;
+
+    protected internal override void OnEnable()
+    {
+        _ui = UiRegistry.Of(Runtime);
+        _ui.PushNavigator(this);
+        _heldDirection = Vector2.Zero;
+        _lastHover = _ui.Hover as UiButton;
+        Focused = null;
+        EnsureFocus();
+    }
+
+    protected internal override void OnDisable() => _ui?.RemoveNavigator(this);
+
+    public void Focus(UiButton? button)
+    {
+        if (button == null || IsCandidate(button)) Focused = button;
+    }
+
+    protected internal override void Update()
+    {
+        if (!IsInCharge) return;
+        EnsureFocus();
+
+        if (_ui!.Hover is UiButton hover && hover != _lastHover && IsCandidate(hover)) Focused = hover;
+        _lastHover = _ui.Hover as UiButton;
+
+        var input = Runtime.GetService<InputSystem>();
+        if (input == null) return;
+
+        var dir = Vector2.Zero;
+        var v = input.HasAxis(VerticalAxis) ? input.GetAxisRaw(VerticalAxis) : 0;
+        var h = input.HasAxis(HorizontalAxis) ? input.GetAxisRaw(HorizontalAxis) : 0;
+        // Screen y grows downward; a vertical push wins over a diagonal's sideways part.
+        if (v != 0) dir = new Vector2(0, -MathF.Sign(v));
+        else if (h != 0) dir = new Vector2(MathF.Sign(h), 0);
+
+        if (dir != _heldDirection)
+        {
+            _heldDirection = dir;
+            _repeatTimer = RepeatDelay;
+            if (dir != Vector2.Zero) Move(dir);
+        }
+        else if (dir != Vector2.Zero)
+        {
+            _repeatTimer -= Time.UnscaledDeltaTime;
+            if (_repeatTimer <= 0)
+            {
+                _repeatTimer += RepeatInterval;
+                Move(dir);
+            }
+        }
+
+        if (input.HasButton(SubmitButton) && input.GetButtonDown(SubmitButton)) Focused?.Click();
+        if (input.HasButton(CancelButton) && input.GetButtonDown(CancelButton)) OnCancel.Invoke(Log);
+    }
+
+    /// <summary>Moves the focus one step in a screen direction (y down): to the nearest button that way, or round to the far side.</summary>
+    public void Move(Vector2 direction)
+    {
+        EnsureFocus();
+        if (Focused == null) return;
+        CollectCandidates();
+        var from = Focused.Rect.Centre;
+        UiButton? best = null;
+        var bestScore = float.MaxValue;
+        UiButton? wrap = null;
+        var wrapScore = float.MaxValue;
+        for (var i = 0; i < _scratch.Count; i++)
+        {
+            var b = _scratch[i];
+            if (b == Focused) continue;
+            var d = b.Rect.Centre - from;
+            var along = Vector2.Dot(d, direction);
+            var across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            // Sideways distance counts double, so the button straight ahead wins over a nearer one off to the side.
+            if (along > 1f)
+            {
+                var score = along + 2f * across;
+                if (score < bestScore) { bestScore = score; best = b; }
+            }
+            else if (along < -1f)
+            {
+                // The far end of the opposite side is where a wrap lands.
+                var score = along + 2f * across;
+                if (score < wrapScore) { wrapScore = score; wrap = b; }
+            }
+        }
+        if (best != null) Focused = best;
+        else if (Wrap && wrap != null) Focused = wrap;
+        _scratch.Clear();
+    }
+
+    private void EnsureFocus()
+    {
+        if (Focused != null && IsCandidate(Focused)) return;
+        Focused = null;
+        if (FirstSelected != null && FirstSelected.GetComponent<UiButton>() is { } first && IsCandidate(first))
+        {
+            Focused = first;
+            return;
+        }
+        CollectCandidates();
+        var bestPos = new Vector2(float.MaxValue, float.MaxValue);
+        for (var i = 0; i < _scratch.Count; i++)
+        {
+            var c = _scratch[i].Rect.Centre;
+            if (c.Y < bestPos.Y - 0.5f || (MathF.Abs(c.Y - bestPos.Y) <= 0.5f && c.X < bestPos.X))
+            {
+                bestPos = c;
+                Focused = _scratch[i];
+            }
+        }
+        _scratch.Clear();
+    }
+
+    private void CollectCandidates()
+    {
+        _scratch.Clear();
+        GameObject.GetComponentsInChildren(_scratch);
+        for (var i = _scratch.Count - 1; i >= 0; i--)
+            if (!IsSelectable(_scratch[i])) _scratch.RemoveAt(i);
+    }
+
+    private bool IsCandidate(UiButton b)
+    {
+        if (!IsSelectable(b)) return false;
+        for (var o = b.GameObject; o != null; o = o.Parent)
+            if (o == GameObject) return true;
+        return false;
+    }
+
+    private static bool IsSelectable(UiButton b) => b.Interactable && b.IsVisible;
+}

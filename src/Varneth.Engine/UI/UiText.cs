@@ -1,0 +1,94 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Varneth.Engine;
+
+public enum UiVerticalAlign : byte { Top, Middle, Bottom }
+
+/// <summary>
+/// Text in a screen rectangle, aligned inside it. Raylib's default font is a 10 px pixel font: sizes
+/// 10, 20 and 30 stay crisp. With <see cref="WorldSpace"/> the text stands at its object's position in
+/// the world instead (damage numbers), centred on it.
+/// </summary>
+public sealed class UiText : UiElement
+{
+    /// <summary>Gap Raylib leaves between lines of its default font, in pixels.</summary>
+    public const float LineSpacing = 2f;
+
+    public string Text = "";
+    public float FontSize = 10;
+    public Color Color = Color.White;
+    public TextAlign Align = TextAlign.Left;
+    public UiVerticalAlign VerticalAlign = UiVerticalAlign.Top;
+    /// <summary>Drawn in the world pass at the object's position (centred on it), not in a screen rectangle.</summary>
+    public bool WorldSpace;
+
+    // The line count is worked out only when the string changes, so an unchanged text costs nothing per frame.
+    private string? _measured;
+    private int _lines = 1;
+    private string? _numberText;
+    private long _number;
+
+    /// <summary>Shows a whole number; formats it only when it differs from what is shown (counters set every frame).</summary>
+    public void SetNumber(long value)
+    {
+        if (_numberText != null && ReferenceEquals(Text, _numberText) && _number == value) return;
+        _number = value;
+        _numberText = value.ToString(CultureInfo.InvariantCulture);
+        Text = _numberText;
+    }
+
+    /// <summary>Height of the text block in pixels.</summary>
+    public float TextHeight
+    {
+        get
+        {
+            var lines = LineCount;
+            return lines * FontSize + (lines - 1) * LineSpacing;
+        }
+    }
+
+    public int LineCount
+    {
+        get
+        {
+            if (!ReferenceEquals(_measured, Text))
+            {
+                _measured = Text;
+                _lines = 1;
+                var t = Text ?? "";
+                for (var i = 0; i < t.Length; i++) if (t[i] == '\n') _lines++;
+            }
+            return _lines;
+        }
+    }
+
+    public override void Draw(DrawList list, in CameraView view)
+    {
+        if (string.IsNullOrEmpty(Text)) return;
+        var color = Faded(Color);
+        if (color.A == 0) return;
+        var size = FontSize * MathF.Abs(Transform.LocalScale.Y);
+        var height = LineCount * size + (LineCount - 1) * LineSpacing;
+        if (WorldSpace)
+        {
+            var at = view.WorldToScreen(Transform.Position2D);
+            list.Text(DrawPass.World, SortingOrder, Text, new Vector2(at.X, at.Y - height / 2f), size, color, TextAlign.Center);
+            return;
+        }
+        var r = Rect;
+        var x = Align switch
+        {
+            TextAlign.Center => r.X + r.Width / 2f,
+            TextAlign.Right => r.Right,
+            _ => r.X,
+        };
+        var y = VerticalAlign switch
+        {
+            UiVerticalAlign.Middle => r.Y + (r.Height - height) / 2f,
+            UiVerticalAlign.Bottom => r.Bottom - height,
+            _ => r.Y,
+        };
+        list.Text(DrawPass.Screen, DrawOrder, Text, new Vector2(x, y), size, color, Align);
+    }
+}

@@ -81,7 +81,9 @@ public sealed partial class Animator
     protected internal override void Update()
     {
         if (!EnsureReady()) return;
-        if (!_entered) EnterCurrent();
+        // The default state is entered on the first frame; its first OnStateUpdate comes a frame later, as for any state.
+        var justEntered = !_entered;
+        if (justEntered) EnterCurrent();
         // Paused game time holds everything but explicit calls.
         if (Time.DeltaTime <= 0f) return;
         var state = _ready!.States[_state];
@@ -92,8 +94,11 @@ public sealed partial class Animator
         Advance(state, dt * MathF.Max(0f, rate), serial);
         if (serial != _serial || !Enabled || IsDestroyed) return;
         ApplyFrame();
-        UpdateBehaviours(serial);
-        if (serial != _serial) return;
+        if (!justEntered)
+        {
+            UpdateBehaviours(serial);
+            if (serial != _serial) return;
+        }
         if (_pendingTo >= 0)
         {
             _pendingLeft -= dt;

@@ -4,7 +4,8 @@ namespace Varneth.Engine;
 /// Code attached to an animator state in its controller file, by type name. Each animator makes
 /// its own instance of every behaviour of its states, so fields are per object.
 /// <see cref="OnStateEnter"/> runs when the state starts (including the default state, on the
-/// animator's first frame), <see cref="OnStateUpdate"/> on every later frame the state plays,
+/// animator's first frame), <see cref="OnStateUpdate"/> on each later frame the state plays
+/// (after it advanced and its events fired, before transitions are checked),
 /// <see cref="OnStateExit"/> when it is left.
 /// </summary>
 public abstract class StateMachineBehaviour

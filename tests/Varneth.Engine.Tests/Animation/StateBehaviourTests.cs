@@ -56,14 +56,14 @@ public class StateBehaviourTests
         var counter = rig.Animator.GetBehaviour<CountingBehaviour>()!;
         Assert.Same(rig.Animator, counter.Owner);
         rig.Step(2);
-        Assert.Equal((1, 3, 0), (counter.Enters, counter.Updates, counter.Exits));
+        Assert.Equal((1, 2, 0), (counter.Enters, counter.Updates, counter.Exits));
         rig.Animator.SetTrigger("attack");
         rig.Step();
         Assert.Equal(["enter:walk:0.5", "exit:walk", "enter:attack:0.25"], rig.Recorder.Calls);
         rig.Step(2);
         Assert.Equal("exit:attack", rig.Recorder.Calls[3]);
         Assert.Equal("enter:walk:0.5", rig.Recorder.Calls[4]);
-        Assert.Equal((2, 4, 1), (counter.Enters, counter.Updates, counter.Exits));
+        Assert.Equal((2, 3, 1), (counter.Enters, counter.Updates, counter.Exits));
     }
 
     [Fact]

@@ -117,6 +117,8 @@ public sealed partial class Animator
         {
             var to = _local + seconds;
             if (_local < length || _atPassStart) FireEvents(state, _local, MathF.Min(to, length), serial);
+            // An event that jumped to another state owns the clock now.
+            if (serial != _serial) return;
             _atPassStart = false;
             _local = to;
             return;
@@ -142,6 +144,7 @@ public sealed partial class Animator
             passes++;
         }
         FireEvents(state, _local, end, serial);
+        if (serial != _serial) return;
         _atPassStart = false;
         _local = end;
     }
@@ -246,7 +249,13 @@ public sealed partial class Animator
 
     private void SwitchTo(int state, float normalizedStart)
     {
-        if (_entered) CallBehaviours(_state, BehaviourHook.Exit, _serial);
+        if (_entered)
+        {
+            var serial = _serial;
+            CallBehaviours(_state, BehaviourHook.Exit, serial);
+            // An exit behaviour that jumped elsewhere has the last word.
+            if (serial != _serial) return;
+        }
         _state = state;
         ResetClock(normalizedStart);
         _pendingTo = -1;

@@ -59,14 +59,31 @@ internal static class BehaviourTypes
         catch (ReflectionTypeLoadException e) { return Array.FindAll(e.Types, t => t != null)!; }
     }
 
+    /// <summary>
+    /// Loads what the program and every loaded assembly built on the engine refer to (the game's
+    /// assembly is referenced by the host and by the game's tests, but only loaded once used).
+    /// </summary>
     private static void LoadReferencedAssemblies()
     {
-        var entry = Assembly.GetEntryAssembly();
-        if (entry == null) return;
-        foreach (var reference in entry.GetReferencedAssemblies())
+        var engine = typeof(StateMachineBehaviour).Assembly.GetName().Name;
+        var loaded = new HashSet<string>(StringComparer.Ordinal);
+        var users = new List<Assembly>();
+        foreach (var a in AppDomain.CurrentDomain.GetAssemblies())
         {
-            try { Assembly.Load(reference); }
-            catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException) { }
+            if (a.IsDynamic) continue;
+            loaded.Add(a.GetName().Name ?? "");
+            foreach (var r in a.GetReferencedAssemblies())
+                if (r.Name == engine) { users.Add(a); break; }
+        }
+        if (Assembly.GetEntryAssembly() is { } entry) users.Add(entry);
+        foreach (var user in users)
+        {
+            foreach (var reference in user.GetReferencedAssemblies())
+            {
+                if (!loaded.Add(reference.Name ?? "")) continue;
+                try { Assembly.Load(reference); }
+                catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException) { }
+            }
         }
     }
 }

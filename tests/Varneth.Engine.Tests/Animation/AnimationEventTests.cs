@@ -83,9 +83,14 @@ public class AnimationEventTests
                   a: { frames: s_0..3, fps: 8, events: [ { frame: 1, call: Jump }, { frame: 1, call: Step } ] }
                   b: { frames: [s_7], fps: 4 }
             """));
-        jump.Step(3);
+        jump.Step();
         Assert.Equal(["Jump"], jump.Recorder.Calls);
         Assert.Equal("b", jump.State);
+        // The jump gave b a fresh clock that the rest of a's advance must not touch.
+        Assert.Equal(0f, jump.Normalized);
+        jump.Step(2);
+        Assert.Equal(["Jump"], jump.Recorder.Calls);
+        Assert.Equal(1f, jump.Normalized, 4);
     }
 
     [Fact]

@@ -18,8 +18,12 @@ public static class AnimationContent
         }
     }
 
-    /// <summary>Reads one file's node tree into the registry (tests feed text through <see cref="YamlNodes.LoadText"/>).</summary>
-    internal static void Read(YamlNode root, string file, AssetRegistry assets)
+    /// <summary>Reads animation YAML given as text (tests and tools); <paramref name="displayName"/> names it in errors.</summary>
+    public static void ReadText(string yaml, string displayName, AssetRegistry assets) =>
+        Read(YamlNodes.LoadText(yaml, displayName), displayName, assets);
+
+    /// <summary>Reads one file's node tree into the registry.</summary>
+    public static void Read(YamlNode root, string file, AssetRegistry assets)
     {
         var map = YamlNodes.Mapping(root, file, "(file)");
         ContentKeys.Check(map, file, "(file)", "controllers", "clips");

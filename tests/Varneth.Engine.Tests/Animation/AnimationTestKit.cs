@@ -17,7 +17,7 @@ internal static class AnimationTestKit
     {
         var assets = new AssetRegistry();
         for (var i = 0; i < 8; i++) assets.Register($"s_{i}", Sprite($"s_{i}"));
-        AnimationContent.Read(YamlNodes.LoadText(yaml, "test.yaml"), "test.yaml", assets);
+        AnimationContent.ReadText(yaml, "test.yaml", assets);
         return assets;
     }
 

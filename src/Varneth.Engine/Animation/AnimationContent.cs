@@ -1,0 +1,63 @@
+using YamlDotNet.RepresentationModel;
+
+namespace Varneth.Engine;
+
+/// <summary>
+/// Reads content/animations/*.yaml: animator controllers (<c>controllers:</c>) and legacy clips
+/// (<c>clips:</c>), and registers them by name. Runs after the sprite installer, because state
+/// frames name sprites.
+/// </summary>
+public static class AnimationContent
+{
+    public static void Install(ContentContext context)
+    {
+        foreach (var path in context.Files("animations"))
+        {
+            var file = context.Relative(path);
+            Read(YamlNodes.Load(path, file), file, context.Assets);
+        }
+    }
+
+    /// <summary>Reads animation YAML given as text (tests and tools); <paramref name="displayName"/> names it in errors.</summary>
+    public static void ReadText(string yaml, string displayName, AssetRegistry assets) =>
+        Read(YamlNodes.LoadText(yaml, displayName), displayName, assets);
+
+    /// <summary>Reads one file's node tree into the registry.</summary>
+    public static void Read(YamlNode root, string file, AssetRegistry assets)
+    {
+        var map = YamlNodes.Mapping(root, file, "(file)");
+        ContentKeys.Check(map, file, "(file)", "controllers", "clips");
+        if (YamlNodes.Get(map, "controllers") is { } controllers)
+        {
+            foreach (var (key, node) in YamlNodes.Mapping(controllers, file, "controllers").Children)
+            {
+                var name = YamlNodes.Scalar(key, file, "controllers");
+                if (assets.Find<AnimatorController>(name) != null) throw new ContentException(file, YamlNodes.Line(key), name, "an animator controller of this name is already defined");
+                assets.Register(name, AnimatorControllerReader.Read(name, node, file, assets));
+            }
+        }
+        if (YamlNodes.Get(map, "clips") is { } clips)
+        {
+            foreach (var (key, node) in YamlNodes.Mapping(clips, file, "clips").Children)
+            {
+                var name = YamlNodes.Scalar(key, file, "clips");
+                if (assets.Find<AnimationClip>(name) != null) throw new ContentException(file, YamlNodes.Line(key), name, "an animation clip of this name is already defined");
+                assets.Register(name, AnimationClipReader.Read(name, node, file));
+            }
+        }
+    }
+}
+
+/// <summary>Rejects keys a reader does not know, so a misspelt key is an error and not a silent default.</summary>
+internal static class ContentKeys
+{
+    public static void Check(YamlMappingNode map, string file, string owner, params string[] allowed)
+    {
+        foreach (var (k, _) in map.Children)
+        {
+            var key = (k as YamlScalarNode)?.Value ?? "";
+            if (Array.IndexOf(allowed, key) < 0)
+                throw new ContentException(file, YamlNodes.Line(k), $"{owner}.{key}", $"unknown key (expected one of: {string.Join(", ", allowed)})");
+        }
+    }
+}

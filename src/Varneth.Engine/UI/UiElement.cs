@@ -7,12 +7,14 @@ namespace Varneth.Engine;
 /// parent's, else the whole screen), a sorting order, a fade, and drawing into the screen pass
 /// while live. Children draw over their parents unless a sorting order says otherwise.
 /// </summary>
-public abstract class UiElement : Component, IDrawable
+public abstract class UiElement : Component, IDrawable, IFadeable
 {
     /// <summary>Higher draws later (on top). Within one order, deeper objects draw over their ancestors.</summary>
     public int SortingOrder;
     /// <summary>0 (invisible) to 1, multiplied into every colour the element draws; animations fade with it.</summary>
     public float Alpha = 1f;
+
+    float IFadeable.Alpha { get => Alpha; set => Alpha = value; }
 
     private UiRegistry? _ui;
 

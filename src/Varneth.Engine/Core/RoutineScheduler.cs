@@ -50,6 +50,8 @@ public sealed class RoutineScheduler
         r.InvokeTarget = target;
         r.WaitKind = Wait.Kind.Seconds;
         r.ResumeAt = _scene.Runtime.Time.ScaledClock + seconds;
+        // Even a delay of zero waits for the next frame.
+        r.ResumeFrame = _scene.Runtime.Time.FrameCount + 1;
         (_ticking ? _added : _running).Add(r);
     }
 

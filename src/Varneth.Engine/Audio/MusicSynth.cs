@@ -42,10 +42,13 @@ public static class MusicSynth
             }
             channels[c] = buffer;
         });
-        if (channels.Length == 1) return channels[0];
-        var mix = new float[length];
-        foreach (var buffer in channels)
+        if (channels.Length == 0) return new float[length];
+        var mix = channels[0];
+        for (var c = 1; c < channels.Length; c++)
+        {
+            var buffer = channels[c];
             for (var i = 0; i < mix.Length; i++) mix[i] += buffer[i];
+        }
         return mix;
     }
 

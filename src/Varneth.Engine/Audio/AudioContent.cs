@@ -1,0 +1,67 @@
+using System.Diagnostics;
+using YamlDotNet.RepresentationModel;
+
+namespace Varneth.Engine;
+
+/// <summary>
+/// Installs the game's sounds and music as <see cref="AudioClip"/> assets, synthesised once here
+/// at load. Sound effects: every content/sounds/*.yaml is a mapping of sound name to settings, and
+/// each registers under its own name ("jump"). Music: each content/music/*.yaml is one song and
+/// registers as "music/" plus its file name without extension ("music/level").
+/// </summary>
+public static class AudioContent
+{
+    /// <summary>Prefix of the names songs register under, so a song and a sound can share a word.</summary>
+    public const string MusicPrefix = "music/";
+
+    public static void Install(ContentContext context)
+    {
+        var clock = Stopwatch.StartNew();
+        // Read everything first, in file order, so the first mistake is always the one reported;
+        // then synthesise all clips at once (each is independent) and register them in that order.
+        var jobs = new List<(string Name, Func<short[]> Make)>();
+        var sounds = ReadSounds(context, jobs);
+        var songs = ReadMusic(context, jobs);
+        var samples = new short[jobs.Count][];
+        Parallel.For(0, jobs.Count, i => samples[i] = jobs[i].Make());
+        for (var i = 0; i < jobs.Count; i++) context.Assets.Register(jobs[i].Name, new AudioClip(jobs[i].Name, samples[i]));
+        context.Log.Info($"Audio: {sounds} sounds and {songs} songs ready in {clock.ElapsedMilliseconds} ms");
+    }
+
+    private static int ReadSounds(ContentContext context, List<(string, Func<short[]>)> jobs)
+    {
+        var seen = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var path in context.Files("sounds"))
+        {
+            var file = context.Relative(path);
+            var root = YamlNodes.Load(path, file) as YamlMappingNode
+                ?? throw new ContentException(file, 1, "(file)", "expected a mapping of sound name to settings");
+            foreach (var (keyNode, value) in root.Children)
+            {
+                var name = YamlNodes.Scalar(keyNode, file, "(sound name)");
+                var line = YamlNodes.Line(keyNode);
+                if (seen.TryGetValue(name, out var first))
+                    throw new ContentException(file, line, name, $"a sound of this name is already defined at {first}");
+                seen[name] = $"{file}:{line}";
+                var definition = SoundReader.Read(value, file, name);
+                jobs.Add((name, () => SynthCache.Sound(definition)));
+            }
+        }
+        return seen.Count;
+    }
+
+    private static int ReadMusic(ContentContext context, List<(string, Func<short[]>)> jobs)
+    {
+        var files = context.Files("music");
+        foreach (var path in files)
+        {
+            var file = context.Relative(path);
+            var relative = Path.GetRelativePath(Path.Combine(context.Root, "music"), path).Replace('\\', '/');
+            var name = MusicPrefix + relative[..^Path.GetExtension(relative).Length];
+            var text = File.ReadAllText(path);
+            var song = MusicReader.Read(YamlNodes.LoadText(text, file), file, name);
+            jobs.Add((name, () => SynthCache.Music(text, song)));
+        }
+        return files.Length;
+    }
+}

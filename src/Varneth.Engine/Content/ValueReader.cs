@@ -21,7 +21,7 @@ internal sealed class ValueReader(AssetRegistry assets, Func<string, BuildJob, Y
         if (IsNull(node))
         {
             if (type.IsValueType && underlying == null) throw job.Error(node, name, $"needs a {Describe(type)}, not null");
-            set(null);
+            set(EmptyOf(type));
             return;
         }
         if (underlying != null) type = underlying;
@@ -286,6 +286,16 @@ internal sealed class ValueReader(AssetRegistry assets, Func<string, BuildJob, Y
     }
 
     // ---------- helpers ----------
+
+    /// <summary>What an empty value means: no listeners and no items rather than a missing list, so code can walk them.</summary>
+    private static object? EmptyOf(Type type)
+    {
+        if (type == typeof(SceneEvent)) return new SceneEvent();
+        if (type.IsArray) return Array.CreateInstance(type.GetElementType()!, 0);
+        if (type.IsGenericType && (type.GetGenericTypeDefinition() == typeof(List<>) || type.GetGenericTypeDefinition() == typeof(Dictionary<,>)))
+            return Activator.CreateInstance(type);
+        return null;
+    }
 
     private static bool IsNull(YamlNode node) =>
         node is YamlScalarNode { Style: ScalarStyle.Plain, Value: "~" or "null" or "" or null };

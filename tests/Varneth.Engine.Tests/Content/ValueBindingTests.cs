@@ -126,6 +126,31 @@ public class ValueBindingTests
     }
 
     [Fact]
+    public void EmptyValuesGiveEmptyEventsAndListsButNullReferences()
+    {
+        using var folder = new ContentFolder().Write("scenes/e.yaml", """
+            scene: e
+            objects:
+              - name: Holder
+                components:
+                  - type: ValueKindsProbe
+                    onDone:
+                    numbers: ~
+                    points: []
+                    other: null
+                    picture:
+                    maybe: ~
+            """);
+        var p = folder.Open().BuildSceneObjects("e")[0].GetComponent<ValueKindsProbe>()!;
+        Assert.Equal(0, p.OnDone.Count);
+        Assert.Empty(p.Numbers);
+        Assert.Empty(p.Points);
+        Assert.Null(p.Other);
+        Assert.Null(p.Picture);
+        Assert.Null(p.Maybe);
+    }
+
+    [Fact]
     public void EventsBuiltFromContentFireOnTheirTargets()
     {
         using var folder = new ContentFolder().Write("scenes/kinds.yaml", KindsScene).Write("templates/coin.yaml", CoinTemplate);

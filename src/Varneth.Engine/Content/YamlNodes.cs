@@ -12,32 +12,31 @@ public static class YamlNodes
 {
     public static YamlNode Load(string path, string displayName)
     {
-        try
-        {
-            using var reader = new StreamReader(path);
-            var stream = new YamlStream();
-            stream.Load(reader);
-            if (stream.Documents.Count == 0) throw new ContentException(displayName, 1, "(file)", "is empty");
-            return stream.Documents[0].RootNode;
-        }
-        catch (YamlDotNet.Core.YamlException e)
-        {
-            throw new ContentException(displayName, (int)e.Start.Line, "(syntax)", e.Message);
-        }
+        using var reader = new StreamReader(path);
+        return Parse(reader, displayName);
     }
 
-    public static YamlNode LoadText(string text, string displayName)
+    public static YamlNode LoadText(string text, string displayName) => Parse(new StringReader(text), displayName);
+
+    private static YamlNode Parse(TextReader reader, string displayName)
     {
+        var parser = new YamlDotNet.Core.Parser(reader);
         try
         {
             var stream = new YamlStream();
-            stream.Load(new StringReader(text));
+            stream.Load(parser);
             if (stream.Documents.Count == 0) throw new ContentException(displayName, 1, "(file)", "is empty");
             return stream.Documents[0].RootNode;
         }
         catch (YamlDotNet.Core.YamlException e)
         {
             throw new ContentException(displayName, (int)e.Start.Line, "(syntax)", e.Message);
+        }
+        catch (InvalidOperationException)
+        {
+            // Some malformed flow collections make the scanner fail without a position of its own.
+            var line = (int)(parser.Current?.Start.Line ?? 1);
+            throw new ContentException(displayName, line, "(syntax)", "unfinished [list] or {mapping}, or a stray character near here");
         }
     }
 

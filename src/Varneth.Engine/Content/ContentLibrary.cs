@@ -1,0 +1,137 @@
+using YamlDotNet.RepresentationModel;
+
+namespace Varneth.Engine;
+
+/// <summary>
+/// The game's content folder as a content source. On construction it reads project.yaml, checks
+/// that no two paths differ only by letter case, installs the asset families (sprites first, then
+/// the installers given), builds every template of templates/ and indexes the scenes of scenes/
+/// by the name each file declares (<c>scene: name</c>, case-sensitive). Scenes are built when
+/// loaded; <see cref="Validate"/> builds them all. Every mistake throws a
+/// <see cref="ContentException"/> naming the file, the line and the name at fault.
+/// </summary>
+public sealed class ContentLibrary : IContentSource
+{
+    public const string TemplateFolder = "templates";
+    public const string SceneFolder = "scenes";
+
+    private static readonly string[] SceneKeys = ["scene", "settings", "objects"];
+
+    private readonly Dictionary<string, SceneFile> _scenes = new(StringComparer.Ordinal);
+    private readonly TemplateSet _templates = new();
+    private readonly ObjectBuilder _builder;
+
+    /// <param name="installers">Asset families installed after sprites; null means <see cref="ContentFamilies.Installers"/>.</param>
+    public ContentLibrary(string root, Log log, IReadOnlyList<Action<ContentContext>>? installers = null)
+    {
+        Root = Path.GetFullPath(root);
+        if (!Directory.Exists(Root)) throw new DirectoryNotFoundException($"No content folder at {Root}");
+        Log = log;
+        Context = new ContentContext(Root, Assets, log);
+
+        LetterCaseCheck.Run(Context);
+        Project = ProjectSettings.Load(Context);
+        Project.DefineLayers();
+        Assets.Register(ProjectSettings.AssetName, Project);
+
+        SpriteFiles.Install(Context);
+        foreach (var install in installers ?? ContentFamilies.Installers) install(Context);
+
+        var values = new ValueReader(Assets, _templates.ForReference);
+        _builder = new ObjectBuilder(values, _templates.ForCopy);
+        _templates.Use(_builder);
+        IndexTemplates();
+        IndexScenes();
+        if (Project.FirstScene is { } first && !_scenes.ContainsKey(first))
+            throw new ContentException(ProjectSettings.FileName, Project.FirstSceneLine, first, "no scene declares this name (scene: name in scenes/)");
+        _templates.BuildAll();
+        log.Info($"Content: {_scenes.Count} scenes, {TemplateNames.Count} templates from {Root}");
+    }
+
+    public string Root { get; }
+    public Log Log { get; }
+    public AssetRegistry Assets { get; } = new();
+    public ContentContext Context { get; }
+    public ProjectSettings Project { get; }
+
+    public IReadOnlyCollection<string> SceneNames => _scenes.Keys;
+    public IReadOnlyList<string> TemplateNames => _templates.Names.ToList();
+
+    /// <summary>Sets the runtime's internal resolution from project.yaml (call before the host makes its render target).</summary>
+    public void Configure(Runtime runtime)
+    {
+        runtime.ScreenWidth = Project.ScreenWidth;
+        runtime.ScreenHeight = Project.ScreenHeight;
+    }
+
+    public bool HasScene(string name) => _scenes.ContainsKey(name);
+
+    public void BuildScene(string name, Scene scene)
+    {
+        var roots = BuildSceneObjects(name, scene.Settings);
+        scene.AddAll(roots);
+    }
+
+    /// <summary>A template root (detached: never in a scene); copy it with <see cref="Scene.Instantiate(GameObject, System.Numerics.Vector3, System.Numerics.Quaternion, Transform?)"/>.</summary>
+    public GameObject? FindTemplate(string name) => _templates.Find(name);
+
+    /// <summary>The scene's root objects, built and cross-referenced but not in any scene; its settings go into <paramref name="settings"/>.</summary>
+    public IReadOnlyList<GameObject> BuildSceneObjects(string name, IDictionary<string, string>? settings = null)
+    {
+        if (!_scenes.TryGetValue(name, out var scene)) throw new KeyNotFoundException($"No scene named '{name}' in {SceneFolder}/");
+        var job = new BuildJob(scene.File);
+        if (YamlNodes.Get(scene.Node, "settings") is { } settingsNode) ReadSettings(job, settingsNode, settings);
+        var roots = new List<GameObject>();
+        if (YamlNodes.Get(scene.Node, "objects") is { } objects)
+            foreach (var item in YamlNodes.Sequence(objects, scene.File, "objects"))
+                roots.Add(_builder.Create(job, YamlNodes.Mapping(item, scene.File, "objects")));
+        _builder.BindFields(job);
+        ObjectBuilder.Finish(job, roots);
+        return roots;
+    }
+
+    /// <summary>Builds every scene (templates and assets are built on construction); throws at the first mistake.</summary>
+    public void Validate()
+    {
+        foreach (var name in _scenes.Keys) BuildSceneObjects(name);
+    }
+
+    private static void ReadSettings(BuildJob job, YamlNode node, IDictionary<string, string>? into)
+    {
+        foreach (var (k, v) in YamlNodes.Mapping(node, job.File, "settings"))
+        {
+            var key = YamlNodes.Scalar(k, job.File, "settings");
+            var value = YamlNodes.Scalar(v, job.File, key);
+            if (key == "background") ValueReader.ReadColor(v, job.File, key);
+            if (into != null) into[key] = value;
+        }
+    }
+
+    private void IndexTemplates()
+    {
+        foreach (var path in Context.Files(TemplateFolder))
+        {
+            var file = Context.Relative(path);
+            var map = YamlNodes.Mapping(YamlNodes.Load(path, file), file, "(file)");
+            var name = YamlNodes.Get(map, "name") is { } n ? YamlNodes.Scalar(n, file, "name") : Path.GetFileNameWithoutExtension(path);
+            _templates.Add(name, file, map);
+        }
+    }
+
+    private void IndexScenes()
+    {
+        foreach (var path in Context.Files(SceneFolder))
+        {
+            var file = Context.Relative(path);
+            var map = YamlNodes.Mapping(YamlNodes.Load(path, file), file, "(file)");
+            ObjectBuilder.CheckKeys(new BuildJob(file), map, SceneKeys, "a scene file");
+            var nameNode = YamlNodes.Require(map, "scene", file);
+            var name = YamlNodes.Scalar(nameNode, file, "scene");
+            if (_scenes.TryGetValue(name, out var other))
+                throw new ContentException(file, YamlNodes.Line(nameNode), name, $"scene name already declared by {other.File}");
+            _scenes[name] = new SceneFile(file, map);
+        }
+    }
+
+    private sealed record SceneFile(string File, YamlMappingNode Node);
+}

@@ -1,11 +1,17 @@
 namespace Varneth.Engine;
 
 /// <summary>
-/// The asset families the game installs after its sprites, in order (animations, sounds, music,
-/// videos, input bindings: each family's static <c>Install(ContentContext)</c>). The host and the
-/// test that loads the whole content folder both use this list, so a family added here is checked.
+/// The asset families the game installs after its sprites, in order: sounds and music, animations,
+/// cutscene cards (their pictures are sprites), input bindings. The host and the test that loads the
+/// whole content folder both use this list, so a family added here is checked.
 /// </summary>
 public static class ContentFamilies
 {
-    public static IReadOnlyList<Action<ContentContext>> Installers { get; } = [];
+    public static IReadOnlyList<Action<ContentContext>> Installers { get; } =
+    [
+        AudioContent.Install,
+        AnimationContent.Install,
+        VideoContent.Install,
+        InputContent.Install,
+    ];
 }

@@ -4,20 +4,51 @@ namespace Varneth.Engine.Tests.Animation;
 
 public class AnimationContentTests
 {
-    private static string ContentRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (Directory.Exists(Path.Combine(dir.FullName, "content", "animations"))) return Path.Combine(dir.FullName, "content");
-        throw new DirectoryNotFoundException("content/animations not found above the test folder");
-    }
+    private const string Example = """
+        controllers:
+          example_walker:
+            parameters:
+              walking: bool
+              stride: { type: float, default: 1 }
+              hit: trigger
+            default: idle
+            states:
+              idle:
+                frames: example_idle_0..1
+                fps: 4
+                transitions:
+                  - { to: walk, when: walking }
+              walk:
+                frames: [example_walk_0, example_walk_1, example_walk_2, example_walk_3]
+                durations: [0.1, 0.1, 0.1, 0.15]
+                speedParameter: stride
+                events:
+                  - { frame: 1, call: Footstep }
+                  - { frame: 3, call: Footstep, arg: 2 }
+                transitions:
+                  - { to: idle, when: "!walking" }
+            anyState:
+              - { to: idle, when: hit, canTransitionToSelf: true }
+        clips:
+          example_pop:
+            wrap: once
+            scale:
+              - [0.0, [1, 1]]
+              - [0.1, [1.4, 1.4]]
+              - [0.25, [1, 1]]
+            alpha:
+              - [0.0, 1]
+              - [0.6, 1]
+              - [0.8, 0]
+        """;
 
     [Fact]
-    public void ExampleFileInstallsItsControllerAndClip()
+    public void AControllerAndAClipInstallFromOneFile()
     {
         var assets = new AssetRegistry();
         foreach (var name in new[] { "example_idle_0", "example_idle_1", "example_walk_0", "example_walk_1", "example_walk_2", "example_walk_3" })
             assets.Register(name, Sprite(name));
-        AnimationContent.Install(new ContentContext(ContentRoot(), assets, new Log()));
+        AnimationContent.ReadText(Example, "example.yaml", assets);
 
         var controller = assets.Get<AnimatorController>("example_walker");
         Assert.Equal(["idle", "walk"], Array.ConvertAll(controller.States, s => s.Name));

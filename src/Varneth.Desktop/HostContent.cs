@@ -4,20 +4,19 @@ using Varneth.Engine;
 namespace Varneth.Desktop;
 
 /// <summary>
-/// Where the host's scenes come from. For now a code-built demo; this is the one place to swap in
-/// the content library that reads the content folder.
+/// Where the host's scenes come from: the content folder, plus two code-built scenes that check the
+/// drawing path ("render-test" and "render-test-effects", used by the window smoke test).
 /// </summary>
 internal static class HostContent
 {
-    /// <summary>The scene the game opens with when --scene is not given.</summary>
-    public const string DefaultScene = DemoScene.Name;
-
-    public static IContentSource Create(string contentRoot, Log log)
+    public static (IContentSource Source, ContentLibrary Library) Create(string contentRoot, Log log)
     {
         log.Info($"content: {contentRoot}");
-        return new CodeContent()
+        var library = new ContentLibrary(contentRoot, log);
+        var checks = new CodeContent()
             .Scene(DemoScene.Name, DemoScene.Build)
             .Scene(DemoScene.EffectsName, DemoScene.BuildEffects);
+        return (new LayeredContent(library, checks, library.HasScene), library);
     }
 
     /// <summary>

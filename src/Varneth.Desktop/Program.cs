@@ -43,8 +43,9 @@ internal static class Program
         hostLog.Attach(contentLog);
         var contentRoot = HostContent.FindContentRoot();
         IContentSource content;
-        try { content = HostContent.Create(contentRoot, contentLog); }
-        catch (Exception e)
+        ContentLibrary library;
+        try { (content, library) = HostContent.Create(contentRoot, contentLog); }
+        catch (ContentException e)
         {
             contentLog.Error($"content: {e.Message}");
             return 1;
@@ -52,9 +53,9 @@ internal static class Program
 
         var runtime = new Runtime(content, options.Seed);
         hostLog.Attach(runtime.Log);
-        runtime.SetService(data);
+        library.Configure(runtime);
         runtime.Log.Info($"data folder: {data.Root}");
-        return new RaylibHost(runtime, options, contentRoot, processStart).Run(options.Scene ?? HostContent.DefaultScene);
+        return new RaylibHost(runtime, options, contentRoot, processStart, data, library.Assets).Run(options.Scene ?? library.Project.FirstScene ?? "demo");
     }
 
     private static DateTime ProcessStart()

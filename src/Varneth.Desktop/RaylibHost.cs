@@ -22,13 +22,18 @@ internal sealed class RaylibHost
     private readonly string _contentRoot;
     private readonly DateTime _processStart;
 
-    public RaylibHost(Runtime runtime, HostOptions options, string contentRoot, DateTime processStart)
+    public RaylibHost(Runtime runtime, HostOptions options, string contentRoot, DateTime processStart, DataFolder data, AssetRegistry assets)
     {
         _runtime = runtime;
         _options = options;
         _contentRoot = contentRoot;
         _processStart = processStart;
+        _data = data;
+        _assets = assets;
     }
+
+    private readonly DataFolder _data;
+    private readonly AssetRegistry _assets;
 
     /// <summary>Opens the window, plays the scene until the window closes or the game quits, returns the exit code.</summary>
     public int Run(string sceneName)
@@ -50,9 +55,7 @@ internal sealed class RaylibHost
         var input = new RaylibInputDevice();
         var audio = new RaylibAudioDevice(log);
         var renderer = new FrameRenderer(_contentRoot, log);
-        _runtime.SetService<IInputDevice>(input);
-        _runtime.SetService<IAudioDevice>(audio);
-        _runtime.BeforeFrame += input.Poll;
+        EngineServices.Install(_runtime, input, audio, _data, _assets);
         try
         {
             try { _runtime.LoadScene(sceneName); }
@@ -65,7 +68,6 @@ internal sealed class RaylibHost
         }
         finally
         {
-            _runtime.BeforeFrame -= input.Poll;
             renderer.Dispose();
             audio.Dispose();
             Raylib.CloseWindow();
@@ -88,8 +90,7 @@ internal sealed class RaylibHost
             var h = _runtime.ScreenHeight;
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), w, h);
             input.Letterbox = box;
-            _runtime.Frame(dt);
-            audio.Update();
+            _runtime.Frame(dt); // the audio mixer updates the device at the end of the frame
 
             Raylib.BeginDrawing();
             renderer.Render(_runtime.DrawList, w, h, box);

@@ -18,7 +18,7 @@ public class WindowSmokeTests
         using var tmp = new TempFolder();
         var shot = tmp["shot.png"];
         var data = tmp["data"];
-        var run = GameProcess.RunInWindow(SilentAudio(tmp), "--scene", "demo", "--screenshot", shot, "--frames", "30", "--data-dir", data);
+        var run = GameProcess.RunInWindow(SilentAudio(tmp), "--scene", "render-test", "--screenshot", shot, "--frames", "30", "--data-dir", data);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.True(File.Exists(shot), "no screenshot\n" + run);
@@ -51,7 +51,7 @@ public class WindowSmokeTests
     {
         using var tmp = new TempFolder();
         var shot = tmp["effects.png"];
-        var run = GameProcess.RunInWindow(SilentAudio(tmp), "--scene", "demo-effects", "--screenshot", shot, "--frames", "10", "--data-dir", tmp["data"]);
+        var run = GameProcess.RunInWindow(SilentAudio(tmp), "--scene", "render-test-effects", "--screenshot", shot, "--frames", "10", "--data-dir", tmp["data"]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.DoesNotContain("shader", run.Stderr);

@@ -9,9 +9,9 @@ namespace Varneth.Desktop.Demo;
 /// </summary>
 internal static class DemoScene
 {
-    public const string Name = "demo";
+    public const string Name = "render-test";
     /// <summary>The same scene with the world half grey and ripples twice as often.</summary>
-    public const string EffectsName = "demo-effects";
+    public const string EffectsName = "render-test-effects";
 
     public static void Build(Scene scene) => Build(scene, greyAmount: 0f, rippleEvery: 1.5f);
 

@@ -10,9 +10,27 @@ public sealed class HeadlessRunner
     {
         Runtime = new Runtime(content, seed);
         FrameDuration = frameDuration;
-        Runtime.SetService<IInputDevice>(Input);
-        Runtime.BeforeFrame += Input.Poll;
+        Audio = new RecordingAudioDevice(Runtime.Time);
+        if (content is ContentLibrary library)
+        {
+            // A whole game: every engine service over the content, saves in a folder of its own.
+            library.Configure(Runtime);
+            DataDirectory = Path.Combine(Path.GetTempPath(), "varneth-run-" + Guid.NewGuid().ToString("N"));
+            EngineServices.Install(Runtime, Input, Audio, new DataFolder(DataDirectory), library.Assets);
+        }
+        else
+        {
+            Runtime.SetService<IInputDevice>(Input);
+            Runtime.SetService<IAudioDevice>(Audio);
+            Runtime.BeforeFrame += Input.Poll;
+        }
     }
+
+    /// <summary>Records what the game asked to play.</summary>
+    public RecordingAudioDevice Audio { get; }
+
+    /// <summary>The data folder of a run over real content (null for code-built scenes).</summary>
+    public string? DataDirectory { get; }
 
     public Runtime Runtime { get; }
     public ScriptedInputDevice Input { get; } = new();

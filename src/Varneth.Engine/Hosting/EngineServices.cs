@@ -1,0 +1,23 @@
+namespace Varneth.Engine;
+
+/// <summary>
+/// Puts the engine's services into a runtime: the data folder, the devices, the input layer over
+/// the bindings (with the player's own file laid over them), stored preferences, the audio mixer and
+/// the asset registry. The desktop host and the headless runner both start a game through this.
+/// </summary>
+public static class EngineServices
+{
+    public static void Install(Runtime runtime, IInputDevice input, IAudioDevice audio, DataFolder data, AssetRegistry assets)
+    {
+        runtime.SetService(data);
+        runtime.SetService(assets);
+        runtime.SetService<IInputDevice>(input);
+        runtime.SetService<IAudioDevice>(audio);
+        // The device is read before the input layer samples it, so both hooks run in this order.
+        runtime.BeforeFrame += input.Poll;
+        var defaults = assets.Find<InputBindings>("default") ?? InputBindings.Parse("{}", "(no bindings)");
+        InputSystem.Install(runtime, input, defaults.WithUserFile(data, runtime.Log));
+        Preferences.Install(runtime, data);
+        AudioMixer.Of(runtime);
+    }
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+
+namespace Varneth.Engine;
+
+public enum CapsuleDirection2D { Vertical, Horizontal }
+
+/// <summary>
+/// A capsule filling <see cref="Size"/>: for a vertical one the width is the diameter and the
+/// rounded ends sit at the top and bottom; when the height is not more than the width it is a
+/// circle. Built as a box between two circles, so its sides are straight and its ends round
+/// (a hero runs over tile seams on its round foot).
+/// </summary>
+public sealed class CapsuleCollider2D : Collider2D
+{
+    public Vector2 Size = new(0.5f, 1f);
+    public CapsuleDirection2D Direction = CapsuleDirection2D.Vertical;
+
+    private Vector2 _builtSize, _builtOffset;
+    private CapsuleDirection2D _builtDirection;
+
+    /// <summary>Changes the capsule (a pose change such as crouching) and rebuilds its fixtures now.</summary>
+    public void SetShape(Vector2 offset, Vector2 size)
+    {
+        Offset = offset;
+        Size = size;
+        Rebuild();
+    }
+
+    internal override bool ShapeChanged() => Size != _builtSize || Offset != _builtOffset || Direction != _builtDirection;
+
+    internal override void BuildShapes(FixtureBuilder builder, in Matrix3x2 toBody)
+    {
+        _builtSize = Size;
+        _builtOffset = Offset;
+        _builtDirection = Direction;
+        var g = Geometry(toBody);
+        if (g.Radius < FixtureBuilder.MinExtent) return;
+        if (g.Half < FixtureBuilder.MinExtent)
+        {
+            builder.Circle(g.Centre, g.Radius);
+            return;
+        }
+        builder.Box(g.Centre, g.Across * g.Radius, g.Along * g.Half);
+        builder.Circle(g.Centre + g.Along * g.Half, g.Radius);
+        builder.Circle(g.Centre - g.Along * g.Half, g.Radius);
+    }
+
+    internal override void AddBounds(ref BoundsBuilder bounds, in Matrix3x2 toWorld)
+    {
+        var g = Geometry(toWorld);
+        bounds.Add(g.Centre + g.Along * g.Half, g.Radius);
+        bounds.Add(g.Centre - g.Along * g.Half, g.Radius);
+    }
+
+    internal override float FeatureSize(in Matrix3x2 toBody) => Geometry(toBody).Radius;
+
+    /// <summary>Centre, unit axis along the capsule and across it, end radius and half the straight part, all mapped by <paramref name="m"/>.</summary>
+    private (Vector2 Centre, Vector2 Along, Vector2 Across, float Radius, float Half) Geometry(in Matrix3x2 m)
+    {
+        var centre = Vector2.Transform(Offset, m);
+        var x = AetherMath.XAxis(m);
+        var y = AetherMath.YAxis(m);
+        var vertical = Direction == CapsuleDirection2D.Vertical;
+        var alongAxis = vertical ? y : x;
+        var acrossAxis = vertical ? x : y;
+        var length = MathF.Abs(vertical ? Size.Y : Size.X) * alongAxis.Length();
+        var width = MathF.Abs(vertical ? Size.X : Size.Y) * acrossAxis.Length();
+        var radius = width / 2;
+        var half = MathF.Max(length / 2 - radius, 0);
+        var along = AetherMath.SafeNormalize(alongAxis, vertical ? Vector2.UnitY : Vector2.UnitX);
+        var across = new Vector2(along.Y, -along.X);
+        return (centre, along, across, radius, half);
+    }
+}

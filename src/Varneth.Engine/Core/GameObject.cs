@@ -156,6 +156,14 @@ public sealed class GameObject
         Scene?.OnReparented(this, wasActive);
     }
 
+    /// <summary>Adds a detached object (not yet in a scene) as the last child, for trees built in code.</summary>
+    public void AddChild(GameObject child)
+    {
+        if (child.Scene != null || child.Parent != null) throw new InvalidOperationException($"{child.Name} is already placed; use SetParent");
+        AttachChildUnsafe(child);
+        Scene?.Add(child, null);
+    }
+
     internal void AttachChildUnsafe(GameObject child)
     {
         child.Parent = this;

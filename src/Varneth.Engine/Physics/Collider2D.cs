@@ -11,7 +11,7 @@ namespace Varneth.Engine;
 /// Shape fields may be changed at run time: the fixtures are rebuilt at the next physics step, or at
 /// once through <see cref="Rebuild"/> and the SetShape helpers.
 /// </summary>
-public abstract class Collider2D : Component
+public abstract class Collider2D : Component, IBoundingArea
 {
     /// <summary>Reports overlaps (OnTrigger hooks) instead of colliding.</summary>
     public bool IsTrigger;

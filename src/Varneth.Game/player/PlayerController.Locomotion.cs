@@ -1,0 +1,377 @@
+using System.Numerics;
+using Varneth.Engine;
+
+namespace Varneth.Game;
+
+/// <summary>Walking, jumping, walls, dash, crouch and the end-of-area walk.</summary>
+public sealed partial class PlayerController
+{
+    /// <summary>Normal gravity scale of the hero's body.</summary>
+    private const float EscalaGravedad = 3f;
+
+    // Capsule shapes (offset, size) in local units.
+    private static readonly Vector2 OffsetDePie = new(-0.003442526f, -0.01574576f);
+    private static readonly Vector2 TamañoDePie = new(1.006073f, 1.548508f);
+    private static readonly Vector2 OffsetAgachado = new(-0.003442526f, -0.1217294f);
+    private static readonly Vector2 TamañoAgachado = new(1.006073f, 1.006073f);
+
+    /// <summary>Starts the walk out of an area; the game manager's area change ends it.</summary>
+    public void MovimientoFinalMapa(int direccionX)
+    {
+        terminandoMapa = true;
+        this.direccionX = direccionX;
+        anim.SetBool("caminar", true);
+        armaAnimator?.SetBool("correr", true);
+        arma2animator?.SetBool("correr", true);
+        if (direccionX != 0) Girar(direccionX > 0);
+    }
+
+    /// <summary>Locks walking and sliding for a while (after a wall jump).</summary>
+    public IEnumerator<Wait> DeshabilitarMovimiento(float tiempo)
+    {
+        puedeMover = false;
+        yield return Wait.Seconds(tiempo);
+        puedeMover = true;
+    }
+
+    /// <summary>Ground and wall probes: circle queries on the ground layers.</summary>
+    public void Agarres()
+    {
+        var p = Transform.Position2D;
+        var physics = Scene.Physics;
+        enSuelo = physics.OverlapCircle(p + abajo, radioDeColision, layerPiso) != null;
+        var r = physics.OverlapCircle(p + derecha, radioDeColision, layerPiso);
+        var l = physics.OverlapCircle(p + izquierda, radioDeColision, layerPiso);
+        // A moving platform on the right hides a wall on the left.
+        enMuro = r != null ? !r.GameObject.CompareTag("Plataforma")
+               : l != null && !l.GameObject.CompareTag("Plataforma");
+        muroDerecho = r != null;
+        muroIzquierdo = l != null;
+    }
+
+    public void Caminar()
+    {
+        var h = direccion.X;
+        var v = direccion.Y;
+        if (!puedeMover || haciendoDash || estaAtacando)
+        {
+            ContarBloqueoDeAtaque();
+            return;
+        }
+
+        if (saltarDeMuro)
+        {
+            // Air control after a wall jump is twice as strong.
+            rb.Velocity = new Vector2(h * velocidadDeMovimiento * 2, rb.Velocity.Y);
+        }
+        else if (direccion.LengthSquared() < 1e-10f || agarrarse)
+        {
+            if (v > 0 && h == 0) direccionMovimiento = new Vector2(0, 1);
+            AnimacionCaminar(false);
+        }
+        else
+        {
+            if (enSuelo)
+            {
+                AnimacionCaminar(true);
+                MostrarArmasCaminando();
+            }
+            else
+            {
+                if (agachandose) AnimacionCaminar(true);
+                else anim.SetBool("saltar", true);
+                arma2animator?.SetBool("salto", true);
+            }
+
+            rb.Velocity = new Vector2(velocidadDeMovimiento * h, rb.Velocity.Y);
+            if (h < 0 && MiraDerecha)
+            {
+                direccionMovimiento = new Vector2(-1, v);
+                Girar(false);
+            }
+            else if (h > 0 && !MiraDerecha)
+            {
+                direccionMovimiento = new Vector2(1, v);
+                Girar(true);
+            }
+        }
+
+        if (enMuro) AnimacionCaminar(false);
+    }
+
+    private void AnimacionCaminar(bool on)
+    {
+        anim.SetBool("caminar", on);
+        armaAnimator?.SetBool("correr", on);
+        arma2animator?.SetBool("correr", on);
+    }
+
+    private void AgacharseOLevantarse(float v)
+    {
+        if (v < -0.7f && DATA.espada)
+        {
+            disparando = false;
+            OcultarArmas();
+            Agacharse();
+        }
+        else if (agachandose)
+        {
+            collider?.SetShape(OffsetDePie, TamañoDePie);
+            anim.SetBool("agachado", false);
+            agachandose = false;
+            anim.SetBool("atacar", false);
+            velocidadDeMovimiento = velocidadDeMovimientoAuxiliar;
+        }
+    }
+
+    public void Agacharse()
+    {
+        if (enSuelo && tocadoPiso && !disparando)
+        {
+            agachandose = true;
+            anim.SetBool("agachado", true);
+            collider?.SetShape(OffsetAgachado, TamañoAgachado);
+            // Overwritten by the next frame's speed from the record; kept for anyone reading it this frame.
+            velocidadDeMovimiento = velocidadDeMovimientoAuxiliar / 3f;
+        }
+        if (!agachandose)
+        {
+            // A crouch attempt off settled ground only hides the weapons for that moment.
+            ActivarArma();
+            if (DATA.arma2) ActivarArma2();
+            if (DATA.arma3) ActivarArma3();
+        }
+    }
+
+    private void ControlAnimacionMuro()
+    {
+        if (enSuelo && enMuro && !haciendoDash)
+        {
+            saltarDeMuro = false;
+            anim.SetBool("escalar", false);
+            AnimacionCaminar(false);
+        }
+        if (enMuro)
+        {
+            anim.SetBool("saltar", false);
+            arma2animator?.SetBool("salto", false);
+            if (saltarDeMuro)
+            {
+                AnimacionCaminar(false);
+                anim.SetBool("escalar", true);
+            }
+        }
+        if (enSuelo && tocadoPiso) saltarDeMuro = false;
+        if (!enSuelo && !enMuro) AnimacionCaminar(false);
+        if (!enMuro && !agarrarse) saltarDeMuro = false;
+    }
+
+    private void AgarreYGravedad(float h, float v)
+    {
+        if (!enMuro)
+        {
+            agarrarse = false;
+            anim.SetBool("escalar", false);
+            anim.SetFloat("velocidad", 0);
+        }
+        else
+        {
+            agarrarse = input.GetButton("agarrarse");
+            if (agarrarse && !enSuelo && !tocadoPiso)
+            {
+                OcultarArmas();
+                anim.SetBool("escalar", true);
+                anim.SetFloat("velocidad", rb.Velocity.LengthSquared() >= 1e-10f ? 1 : 0);
+            }
+            else
+            {
+                anim.SetBool("escalar", false);
+                anim.SetFloat("velocidad", 0);
+            }
+        }
+
+        if (agarrarse && !haciendoDash)
+        {
+            rb.GravityScale = 0;
+            // Climbing up at half speed, down at full speed, hanging still without input.
+            rb.Velocity = new Vector2(rb.Velocity.X, v * (v > 0 ? 0.5f : 1f) * velocidadDeMovimiento);
+            if (muroIzquierdo) Girar(false);
+            else if (muroDerecho) Girar(true);
+        }
+        else
+        {
+            // Also ends the zero gravity a dash set, from the frame after it started.
+            rb.GravityScale = EscalaGravedad;
+        }
+
+        if (enMuro && !enSuelo)
+        {
+            anim.SetBool("escalar", true);
+            if (h != 0 && !agarrarse) DeslizarPared();
+        }
+    }
+
+    public void DeslizarPared()
+    {
+        if (puedeMover) rb.Velocity = new Vector2(rb.Velocity.X, -velocidadDeslizar);
+    }
+
+    /// <summary>Extra gravity: 1.5 g more while falling, 1 g more while rising without Space held.</summary>
+    public void MejorarSalto()
+    {
+        var g = Scene.Physics.Gravity.Y;
+        var dt = Time.DeltaTime;
+        var vy = rb.Velocity.Y;
+        if (vy < 0) rb.Velocity = new Vector2(rb.Velocity.X, vy + g * 1.5f * dt);
+        else if (vy > 0 && !input.GetKey(Key.Space)) rb.Velocity = new Vector2(rb.Velocity.X, vy + g * dt);
+    }
+
+    private void BotonSalto()
+    {
+        if (!input.GetButtonDown("Jump"))
+        {
+            anim.SetBool("saltoSinArma", false);
+            return;
+        }
+        if (DATA.espada) anim.SetBool("saltoSinArma", false);
+        // Without the sword the sequence runs twice; the second pass marks the unarmed jump.
+        var passes = DATA.espada ? 1 : 2;
+        for (var pass = 0; pass < passes; pass++)
+        {
+            var saltoDeMuro = false;
+            if (enSuelo)
+            {
+                anim.SetBool("saltar", true);
+                arma2animator?.SetBool("salto", true);
+                if (pass == 1) anim.SetBool("saltoSinArma", true);
+                Saltar();
+            }
+            if (enMuro && !enSuelo)
+            {
+                anim.SetBool("escalar", false);
+                anim.SetBool("saltar", true);
+                arma2animator?.SetBool("salto", true);
+                SaltarDesdeMuro();
+                saltoDeMuro = true;
+            }
+            if (!enSuelo)
+            {
+                if (!saltoDeMuro)
+                {
+                    anim.SetBool("saltar", true);
+                    arma2animator?.SetBool("salto", true);
+                }
+                DisparosAereos();
+            }
+        }
+    }
+
+    /// <summary>A jump sets the take-off speed; it is not a force.</summary>
+    public void Saltar()
+    {
+        rb.Velocity = new Vector2(rb.Velocity.X, 0);
+        rb.Velocity = new Vector2(rb.Velocity.X, fuerzaDeSalto);
+    }
+
+    public void Saltar(Vector2 direccionSalto, bool muro)
+    {
+        _ = muro;
+        rb.Velocity = new Vector2(rb.Velocity.X, 0);
+        rb.Velocity += direccionSalto * fuerzaDeSalto;
+    }
+
+    public void SaltarDesdeMuro()
+    {
+        StartRoutine(DeshabilitarMovimiento(0.1f));
+        var d = muroDerecho ? new Vector2(-1, 0) : new Vector2(1, 0);
+        Girar(d.X > 0);
+        anim.SetBool("saltar", true);
+        anim.SetBool("escalar", false);
+        Saltar(d + new Vector2(0, 1), true);
+        saltarDeMuro = true;
+    }
+
+    private void BotonDash(float rh, float rv)
+    {
+        if (DATA.dash && input.GetKeyDown(Key.X) && !haciendoDash && !puedeDash && (rh != 0 || rv != 0))
+            Dash(rh, rv);
+    }
+
+    public void Dash(float x, float y)
+    {
+        anim.SetBool("dash", true);
+        EmitirOnda();
+        StartRoutine(AgitarCamara());
+        puedeDash = true;
+        rb.Velocity = Vector2.Zero;
+        rb.Velocity = Vector2.Normalize(new Vector2(x, y)) * velocidadDash;
+        StartRoutine(PrepararDash());
+    }
+
+    private IEnumerator<Wait> PrepararDash()
+    {
+        StartRoutine(DashSuelo());
+        rb.GravityScale = 0;
+        haciendoDash = true;
+        yield return Wait.Seconds(0.3f);
+        rb.GravityScale = EscalaGravedad;
+        haciendoDash = false;
+        anim.SetBool("dash", false);
+    }
+
+    private IEnumerator<Wait> DashSuelo()
+    {
+        yield return Wait.Seconds(0.15f);
+        // A dash that ends on the ground is available again at once.
+        if (enSuelo) puedeDash = false;
+    }
+
+    public void FinalizarDash()
+    {
+        haciendoDash = false;
+        anim.SetBool("dash", false);
+    }
+
+    private void AterrizajeYAnimacionVertical()
+    {
+        if (enSuelo && !tocadoPiso)
+        {
+            anim.SetBool("escalar", false);
+            TocarPiso();
+            tocadoPiso = true;
+        }
+        if (!enSuelo && tocadoPiso) tocadoPiso = false;
+
+        var s = rb.Velocity.Y > 0 ? 1f : -1f;
+        if (enSuelo)
+        {
+            if (s < 0) FinalizarSalto();
+        }
+        else
+        {
+            anim.SetFloat("velocidadVertical", s);
+        }
+    }
+
+    public void TocarPiso()
+    {
+        puedeDash = false;
+        haciendoDash = false;
+        anim.SetBool("saltar", false);
+        arma2animator?.SetBool("salto", false);
+    }
+
+    public void FinalizarSalto()
+    {
+        anim.SetBool("saltar", false);
+        arma2animator?.SetBool("salto", false);
+    }
+
+    /// <summary>The screen ripple at the hero's position, in the main camera's viewport coordinates.</summary>
+    private void EmitirOnda()
+    {
+        var cam = Camera.Main(Scene);
+        if (cam == null) { Log.Missing("main camera"); return; }
+        cam.GetComponent<RippleEffect>()?.Emit(cam.WorldToViewportPoint(Transform.Position));
+    }
+}

@@ -12,17 +12,20 @@ internal static class FrameStats
         var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         var gcBefore = GC.CollectionCount(0);
         var sw = new Stopwatch();
+        var allocatingFrames = 0;
         for (var i = 0; i < frames; i++)
         {
+            var before = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             frame();
             times[i] = sw.Elapsed.TotalMilliseconds;
+            if (GC.GetAllocatedBytesForCurrentThread() != before) allocatingFrames++;
         }
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         var gcs = GC.CollectionCount(0) - gcBefore;
         Array.Sort(times);
         var mean = times.Average();
         var p99 = times[(int)(frames * 0.99)];
-        Console.WriteLine($"{label}: mean {mean:F3} ms, p99 {p99:F3} ms, max {times[^1]:F3} ms, {bytes / (double)frames:F1} bytes/frame, gen0 GCs {gcs}");
+        Console.WriteLine($"{label}: mean {mean:F3} ms, p99 {p99:F3} ms, max {times[^1]:F3} ms, {bytes / (double)frames:F1} bytes/frame ({allocatingFrames} of {frames} frames allocated), gen0 GCs {gcs}");
     }
 }

@@ -124,4 +124,22 @@ public class ShapeTests
         Assert.Equal(0.25f, ball.Pos().Y, 0.02f);
         Assert.Contains("collision-enter ledge", ball.Log().Events);
     }
+
+    [Fact]
+    public void AShapePhysicsCannotUseIsLoggedAndLeftOut()
+    {
+        var r = Build.Runner();
+        GameObject odd = null!;
+        r.Load("t", s =>
+        {
+            odd = Build.Object("odd", default);
+            odd.AddComponent(new PolygonCollider2D { Points = [new(0, 0), new(1, 1), new(1, 0), new(0, 1)] }); // crosses itself
+            odd.AddComponent(new BoxCollider2D { Size = new Vector2(0, 1) }); // no area
+            s.Add(odd);
+        });
+        r.Step(3);
+        Assert.Equal(3, r.Runtime.Time.FrameCount);
+        Assert.Null(r.Scene.Physics.OverlapPoint(new Vector2(0.5f, 0.2f), LayerMask.Everything));
+        Assert.True(r.Runtime.Log.Contains("PolygonCollider2D on odd"), string.Join("\n", r.Runtime.Log.Lines));
+    }
 }

@@ -60,7 +60,7 @@ public sealed partial class PhysicsWorld
         if (_dirty.Count > 0)
         {
             Flush();
-            // Newly placed colliders count too, and their hosts need this step's set-up.
+            // Colliders that moved to another body count where they are now.
             _stillTriggers = CountStillTriggers();
         }
     }

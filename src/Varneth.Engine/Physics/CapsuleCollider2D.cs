@@ -40,7 +40,9 @@ public sealed class CapsuleCollider2D : Collider2D
             builder.Circle(g.Centre, g.Radius);
             return;
         }
-        builder.Box(g.Centre, g.Across * g.Radius, g.Along * g.Half);
+        // Aether pads polygons with a thin skin; narrowing the middle by it keeps the sides flush with the ends.
+        var side = MathF.Max(g.Radius - nkast.Aether.Physics2D.Settings.PolygonRadius, g.Radius * 0.5f);
+        builder.Box(g.Centre, g.Across * side, g.Along * g.Half);
         builder.Circle(g.Centre + g.Along * g.Half, g.Radius);
         builder.Circle(g.Centre - g.Along * g.Half, g.Radius);
     }

@@ -65,7 +65,7 @@ public sealed partial class PhysicsWorld
         _rayOrigin = origin;
         _rayLength = MathF.Min(distance, 1e6f);
         _rayHit = default;
-        _world.RayCast(_rayQuery, origin.ToAether(), (origin + dir * _rayLength).ToAether());
+        lock (AetherStatics) _world.RayCast(_rayQuery, origin.ToAether(), (origin + dir * _rayLength).ToAether());
         return _rayHit;
     }
 

@@ -203,7 +203,17 @@ public sealed partial class PhysicsWorld
         c.BuiltBounciness = c.Bounciness;
         c.NeedsRebuild = false;
         // Triggers carry no mass, so a big hit area does not move a body's centre of mass.
-        c.BuildShapes(new FixtureBuilder(h.Body, c, c.IsTrigger ? 0f : 1f), m);
+        try
+        {
+            c.BuildShapes(new FixtureBuilder(h.Body, c, c.IsTrigger ? 0f : 1f), m);
+        }
+        catch (Exception e)
+        {
+            // A shape Aether rejects (a crossed polygon, say) leaves the collider empty rather than stopping the game.
+            foreach (var f in c.Fixtures) h.Body.Remove(f);
+            c.Fixtures.Clear();
+            Scene.Runtime.Log.Once($"collider:{c.GameObject.Path}:{c.GetType().Name}", $"{c.GetType().Name} on {c.GameObject.Path} has a shape physics cannot use: {e.Message}");
+        }
         foreach (var f in c.Fixtures)
         {
             f.Friction = c.Friction;

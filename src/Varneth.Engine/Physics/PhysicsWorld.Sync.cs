@@ -31,8 +31,14 @@ public sealed partial class PhysicsWorld
                 var v = c.GameObject.Transform.Version;
                 if (v != c.SeenVersion)
                 {
-                    // Moved, turned, rescaled or mirrored relative to its body? Plain body motion leaves this unchanged.
                     c.SeenVersion = v;
+                    // Reparented under another body? It moves there at the flush after this loop.
+                    if (!ReferenceEquals(c.GameObject.GetComponentInParent<Rigidbody2D>(), h.Rigidbody))
+                    {
+                        MarkDirty(c);
+                        continue;
+                    }
+                    // Moved, turned, rescaled or mirrored relative to its body? Plain body motion leaves this unchanged.
                     if (!AetherMath.NearlyEqual(AetherMath.Relative(c.GameObject, owner), c.BuiltMatrix)) c.NeedsRebuild = true;
                 }
                 if (c.NeedsRebuild || c.IsTrigger != c.BuiltTrigger || c.Friction != c.BuiltFriction || c.Bounciness != c.BuiltBounciness || c.ShapeChanged())
@@ -51,6 +57,21 @@ public sealed partial class PhysicsWorld
             if (h.MassDirty) ApplyMass(h);
             if (h.Rigidbody != null) PrepareBody(h, dt, gravity);
         }
+        if (_dirty.Count > 0)
+        {
+            Flush();
+            // Colliders that moved to another body count where they are now.
+            _stillTriggers = CountStillTriggers();
+        }
+    }
+
+    private int CountStillTriggers()
+    {
+        var n = 0;
+        foreach (var h in _hosts)
+            if (h.Body.BodyType != ABodyType.Dynamic)
+                foreach (var c in h.Colliders) if (c.BuiltTrigger) n++;
+        return n;
     }
 
     private static void PlaceFromTransform(BodyHost h)

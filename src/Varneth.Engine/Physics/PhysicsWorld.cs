@@ -90,15 +90,24 @@ public sealed partial class PhysicsWorld : IDisposable
 
     public bool GetIgnoreCollision(Collider2D a, Collider2D b) => a.IgnoredWith != null && a.IgnoredWith.Contains(b);
 
+    /// <summary>
+    /// Aether keeps scratch shapes in static fields (chain contacts, ray casts, time of impact), so
+    /// two worlds must not step at once; only parallel test runs ever have two.
+    /// </summary>
+    internal static readonly object AetherStatics = new();
+
     internal void Step(float dt)
     {
         if (_disposed || dt <= 0) return;
-        _stepDt = dt;
-        Flush();
-        SyncBeforeStep(dt);
-        _world.Step(dt);
-        SyncAfterStep();
-        CollectContacts();
+        lock (AetherStatics)
+        {
+            _stepDt = dt;
+            Flush();
+            SyncBeforeStep(dt);
+            _world.Step(dt);
+            SyncAfterStep();
+            CollectContacts();
+        }
     }
 
     public void Dispose()

@@ -32,6 +32,11 @@ public sealed class PolygonCollider2D : Collider2D
         if (Points.Length < 3) return;
         var outline = new Vertices(Points.Length);
         foreach (var p in Points) outline.Add(Vector2.Transform(p + Offset, toBody).ToAether());
+        if (!outline.IsSimple())
+        {
+            Log.Once($"polygon:{GameObject.Path}", $"PolygonCollider2D on {GameObject.Path}: the outline crosses itself; it has no collision");
+            return;
+        }
         outline.ForceCounterClockWise();
         List<Vertices> pieces;
         if (outline.Count <= nkast.Aether.Physics2D.Settings.MaxPolygonVertices && outline.IsConvex()) pieces = [outline];

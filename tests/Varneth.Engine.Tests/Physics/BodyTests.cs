@@ -185,8 +185,8 @@ public class BodyTests
             wheel.Body().AngularVelocity = 90;
         });
         r.Step(50);
-        Assert.Equal(90f, wheel.Transform.Angle, 0);
-        Assert.Equal(90f, wheel.Body().AngularVelocity, 1);
+        Assert.Equal(90f, wheel.Transform.Angle, 0.5f);
+        Assert.Equal(90f, wheel.Body().AngularVelocity, 0.05f);
     }
 
     [Fact]

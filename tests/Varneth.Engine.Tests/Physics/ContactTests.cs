@@ -234,7 +234,7 @@ public class ContactTests
         Assert.Empty(falling.Log().Events);
         Assert.True(falling.Pos().Y < -2);
         Assert.Equal(["collision-enter ground", "collision-stay ground"], restored.Log().Summary());
-        Assert.Equal(0.5f, restored.Pos().Y, 1);
+        Assert.Equal(0.5f, restored.Pos().Y, 0.02f);
     }
 
     [Fact]
@@ -270,7 +270,7 @@ public class ContactTests
         r.Step(80);
         Assert.NotNull(spawned);
         Assert.Contains("collision-enter spawned", ball.Log().Events);
-        Assert.Equal(-2.25f, ball.Pos().Y, 1);
+        Assert.Equal(-2.25f, ball.Pos().Y, 0.02f);
     }
 
     private sealed class SpawnOnEnter : Component

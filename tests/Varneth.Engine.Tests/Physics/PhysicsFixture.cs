@@ -48,10 +48,11 @@ internal sealed class TestGrid : Component, ITileGrid
     public void SetRows(params string[] rows)
     {
         _rows = rows;
+        Columns = rows.Length == 0 ? 0 : rows.Max(r => r.Length);
         Changed?.Invoke();
     }
 
-    public int Columns => _rows.Length == 0 ? 0 : _rows.Max(r => r.Length);
+    public int Columns { get; private set; }
     public int Rows => _rows.Length;
     public float CellSize { get; set; } = 1f;
     public bool IsSolid(int column, int row) => Cell(column, row) == '#';

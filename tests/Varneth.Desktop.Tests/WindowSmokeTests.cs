@@ -47,6 +47,22 @@ public class WindowSmokeTests
     }
 
     [WindowFact]
+    public void TheDemonstrationRoomFromTheContentFolderShows()
+    {
+        using var tmp = new TempFolder();
+        var shot = tmp["room.png"];
+        var data = tmp["data"];
+        // Past the opening card clip, so the room itself is on screen.
+        var run = GameProcess.RunInWindow(SilentAudio(tmp), "--scene", "demo", "--screenshot", shot, "--frames", "400", "--data-dir", data);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var png = PngImage.Read(shot);
+        Assert.True(png.DistinctColours() > 24, $"the room looks blank: {png.DistinctColours()} colours");
+        var log = File.ReadAllText(Path.Combine(data, HostLog.FileName));
+        Assert.DoesNotContain("error:", log);
+        Assert.DoesNotContain("Exception", log);
+    }
+
+    [WindowFact]
     public void PostShaderFromTheContentFolderTurnsTheWorldGrey()
     {
         using var tmp = new TempFolder();

@@ -33,6 +33,9 @@ public sealed class Scene
     public IReadOnlyList<GameObject> Objects => _objects;
     internal LiveList<IDrawable> Drawables => _drawables;
 
+    /// <summary>Cameras that are live, in the order they became so (the main camera is looked up here).</summary>
+    internal List<Camera> LiveCameras { get; } = new();
+
     /// <summary>Settings the scene file gave (background colour, bounds, music...), by key.</summary>
     public Dictionary<string, string> Settings { get; } = new(StringComparer.Ordinal);
 

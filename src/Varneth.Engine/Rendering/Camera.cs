@@ -15,11 +15,18 @@ public sealed class Camera : Component
     /// <summary>Offset added to the view this frame (camera shake); cleared by whoever sets it.</summary>
     [NotBound] public Vector2 ShakeOffset;
 
+    /// <summary>The live camera tagged "MainCamera", else the first live camera; kept by the scene, so asking is cheap.</summary>
     public static Camera? Main(Scene scene)
     {
-        var tagged = scene.FindWithTag("MainCamera");
-        return tagged?.GetComponent<Camera>() ?? scene.FindObjectOfType<Camera>();
+        var cameras = scene.LiveCameras;
+        for (var i = 0; i < cameras.Count; i++)
+            if (cameras[i].GameObject.CompareTag("MainCamera")) return cameras[i];
+        return cameras.Count > 0 ? cameras[0] : null;
     }
+
+    protected internal override void OnEnable() => Scene.LiveCameras.Add(this);
+
+    protected internal override void OnDisable() => Scene.LiveCameras.Remove(this);
 
     public CameraView View
     {

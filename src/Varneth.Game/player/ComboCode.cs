@@ -25,7 +25,8 @@ public sealed class ComboCode : Component
     public Color colorCombo = Color.White;
     public Color colorRoto = Color.Red;
 
-    protected override void Awake()
+    // On the first frame, not at creation: the hero may be created after the display.
+    protected override void Start()
     {
         player ??= Scene.FindWithTag("player")?.Transform;
     }

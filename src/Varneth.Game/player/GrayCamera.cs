@@ -3,8 +3,10 @@ using Varneth.Engine;
 namespace Varneth.Game;
 
 /// <summary>
-/// Grey-scale post-effect of the main camera: drives the camera's post effect with
-/// "_LumionsityAmount". Scene data decides when it is on and how strong.
+/// Grey-scale post-effect of the main camera: the picture goes through <see cref="curShader"/>
+/// with "_LumionsityAmount" = <see cref="grayScaleAmount"/>. Scene data decides when it is on and
+/// how strong. Its material (a <see cref="PostEffect"/> of its own) is made when it comes on and
+/// removed when it goes off, so a switched-off camera draws the picture unchanged.
 /// </summary>
 public sealed class GrayCamera : Component
 {
@@ -23,20 +25,30 @@ public sealed class GrayCamera : Component
 
     protected override void OnEnable()
     {
-        curMaterial = GetComponent<PostEffect>() ?? GameObject.AddComponent<PostEffect>();
-        curMaterial.Shader = curShader;
+        curMaterial = GameObject.AddComponent<PostEffect>();
         curMaterial.Property = "_LumionsityAmount";
-        curMaterial.Enabled = true;
+        Apply();
     }
 
     protected override void Update()
     {
         grayScaleAmount = Math.Clamp(grayScaleAmount, 0f, 1f);
-        if (curMaterial != null) curMaterial.Value = grayScaleAmount;
+        Apply();
     }
 
     protected override void OnDisable()
     {
-        if (curMaterial != null) curMaterial.Enabled = false;
+        if (curMaterial == null) return;
+        // Off at once; the component itself goes at the end of the frame.
+        curMaterial.Enabled = false;
+        Destroy(curMaterial);
+        curMaterial = null;
+    }
+
+    private void Apply()
+    {
+        if (curMaterial == null) return;
+        curMaterial.Shader = curShader;
+        curMaterial.Value = grayScaleAmount;
     }
 }

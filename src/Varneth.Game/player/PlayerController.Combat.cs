@@ -3,13 +3,78 @@ using Varneth.Engine;
 
 namespace Varneth.Game;
 
-/// <summary>Melee attacks, the attack lock and the charged ground strike.</summary>
+/// <summary>Melee attacks, the attack lock, the blows' hit areas and the charged ground strike.</summary>
 public sealed partial class PlayerController
 {
-    /// <summary>Called once a frame by the input step: shots, the charged strike, then melee.</summary>
+    /// <summary>Seconds the attack lock holds the hero after a melee start.</summary>
+    private const float BloqueoAtaque = 0.1f;
+    /// <summary>Seconds of charge after which the glow shows and a release strikes.</summary>
+    private const float CargaMinima = 1f;
+    /// <summary>Seconds of charge past which the strike grows no more.</summary>
+    private const float CargaMaxima = 4f;
+
+    /// <summary>Called once a frame by the input step: the weapon shot, the charged strike, then melee.</summary>
     public void Atacar(Vector2 direccionAtaque)
     {
-        _ = direccionAtaque;
+        DisparoArma(direccionAtaque);
+        if (SoloEspada) AtaqueCargadoTecla();
+        InicioAtaque(direccionAtaque);
+    }
+
+    /// <summary>The weapon shot of the owned tier; written with the ranged weapons.</summary>
+    partial void DisparoArma(Vector2 direccionAtaque);
+
+    /// <summary>Key Z held charges; released after more than a second, the ground strike goes off.</summary>
+    private void AtaqueCargadoTecla()
+    {
+        if (input.GetKey(Key.Z))
+        {
+            tempoCarga += Time.DeltaTime;
+            if (tempoCarga > CargaMinima) efectoCarga?.SetActive(true);
+            return;
+        }
+        if (tempoCarga > CargaMinima) SoltarCarga();
+        tempoCarga = 0;
+    }
+
+    private void SoltarCarga()
+    {
+        if (efectoGolpeCarga == null) { Log.Missing("efectoGolpeCarga"); return; }
+        efectoGolpeCarga.SetActive(true);
+        var strike = efectoGolpeCarga.GetComponent<AtaqueCargado>();
+        // The z scale is 0 as in the original tuning; the strike is flat anyway.
+        var tempo = tempoCarga > CargaMaxima ? CargaMaxima : tempoCarga;
+        var size = tempoCarga > CargaMaxima ? 2f : 0.5f * tempoCarga;
+        efectoGolpeCarga.Transform.LocalScale = new Vector3(size, size, 0);
+        if (strike == null) { Log.Missing("AtaqueCargado on efectoGolpeCarga"); return; }
+        strike.CalcularDamage(tempo);
+        efectoCarga?.SetActive(false);
+    }
+
+    /// <summary>A melee start: armed tiers wait 2 s between attacks, the bare fist 0.5 s, against game time.</summary>
+    private void InicioAtaque(Vector2 direccionAtaque)
+    {
+        if (!input.GetButtonDown("ataque") || estaAtacando || haciendoDash) return;
+        var desde = Time.Time - tiempoUltimoAtaque;
+        var armado = desde >= tiempoEspera;
+        if (SoloEspada && armado) IniciarAtaque(direccionAtaque, "atacar", golpe);
+        else if (DATA.espada && DATA.arma2 && !DATA.arma3 && armado) IniciarAtaque(direccionAtaque, "atacar3", golpe2);
+        else if (DATA.espada && DATA.arma3 && !DATA.arma2 && armado) IniciarAtaque(direccionAtaque, "atacar4", golpe3);
+        else if (!DATA.espada && desde >= tiempoEspera2) IniciarAtaque(direccionAtaque, "golpeSinArma", golpeSinArma);
+    }
+
+    private void IniciarAtaque(Vector2 direccionAtaque, string boolDelTier, AreaAtaque? area)
+    {
+        estaAtacando = true;
+        anim.SetFloat("ataqueX", direccionAtaque.X);
+        anim.SetFloat("ataqueY", direccionAtaque.Y);
+        bloqueado = true;
+        tempoAttack = BloqueoAtaque;
+        anim.SetBool(boolDelTier, true);
+        OcultarArmas();
+        tiempoUltimoAtaque = Time.Time;
+        direccionGolpe = direccionAtaque;
+        areaActual = area;
     }
 
     /// <summary>While the attack lock runs, its timer counts down; the frame after it runs out the attack ends.</summary>
@@ -20,6 +85,7 @@ public sealed partial class PlayerController
         else FinalizarAtaque();
     }
 
+    /// <summary>Ends a melee attack; the weapons come back by name 1.5 s after the attack animation began.</summary>
     public void FinalizarAtaque()
     {
         anim.SetBool("atacar", false);
@@ -29,6 +95,7 @@ public sealed partial class PlayerController
         estaAtacando = false;
         if (!DATA.espada) anim.SetBool("golpeSinArma", false);
         var espera = 1.5f - anim.GetCurrentAnimatorStateInfo(0).Length;
+        // A delayed call of zero runs on the next frame, as asked for a wait that is not positive.
         if (espera < 0) espera = 0;
         if (DATA.espada) Invoke(nameof(ActivarArma), espera);
         if (DATA.arma2) Invoke(nameof(ActivarArma2), espera);
@@ -36,4 +103,39 @@ public sealed partial class PlayerController
     }
 
     public void SetBloqueadoTrue() => bloqueado = true;
+
+    /// <summary>
+    /// Animation event of the attack clips: blow <paramref name="n"/> of the chain lands. Sets
+    /// <see cref="consecutivo"/> and switches on the hit area of the attack's tier toward the attack
+    /// direction. Each call is a fresh blow: what already stands in the area is hit again.
+    /// </summary>
+    public void Golpe(int n)
+    {
+        consecutivo = n;
+        var area = areaActual ?? AreaDelTier();
+        if (area == null) return;
+        area.Apuntar(direccionGolpe);
+        var o = area.GameObject;
+        // Off and on again within the frame makes the physics end and begin its contacts anew.
+        o.SetActive(false);
+        o.SetActive(true);
+    }
+
+    /// <summary>Animation event: the blow is over; every hit area goes off.</summary>
+    public void FinGolpe()
+    {
+        golpe?.GameObject.SetActive(false);
+        golpe2?.GameObject.SetActive(false);
+        golpe3?.GameObject.SetActive(false);
+        golpeSinArma?.GameObject.SetActive(false);
+    }
+
+    /// <summary>The hit area of the tier owned now (for a blow event with no attack started by the button).</summary>
+    private AreaAtaque? AreaDelTier()
+    {
+        if (!DATA.espada) return golpeSinArma;
+        if (DATA.arma3 && !DATA.arma2) return golpe3;
+        if (DATA.arma2 && !DATA.arma3) return golpe2;
+        return golpe;
+    }
 }

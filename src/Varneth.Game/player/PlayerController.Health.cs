@@ -1,23 +1,205 @@
+using System.Numerics;
 using Varneth.Engine;
 
 namespace Varneth.Game;
 
 /// <summary>Hits, invulnerability, lives, death and the hero's effects.</summary>
-public sealed partial class PlayerController
+public sealed partial class PlayerController : IShakeOwner
 {
-    /// <summary>The hero's camera shake: no guard, the first to end stills the camera.</summary>
-    public IEnumerator<Wait> AgitarCamara()
+    /// <summary>Lives after a death: full life is always 7, whatever the record's maximum says.</summary>
+    private const int VidasAlReaparecer = 7;
+    /// <summary>Seconds between a hit and its heart, combo break and death check.</summary>
+    private const float EsperaImpacto = 0.2f;
+
+    VirtualCamera? IShakeOwner.ShakeCamera => cm;
+    bool IShakeOwner.Shaking { get => haciendoShake; set => haciendoShake = value; }
+
+    /// <summary>The hero's camera shake on a hit or a dash: amplitude 1 for 0.3 s, no guard.</summary>
+    public IEnumerator<Wait> AgitarCamara() => HitFeedback.AgitarCamaraHeroe(this);
+
+    /// <summary>The same shake for <paramref name="tiempo"/> seconds.</summary>
+    public IEnumerator<Wait> AgitarCamara(float tiempo) => HitFeedback.AgitarCamaraHeroe(this, tiempo);
+
+    /// <summary>One hit with no direction (bullets, fall zones, a boss's impact): it only stops the hero.</summary>
+    public void RecibirDaño() => StartRoutine(ImpactoDaño(Vector2.Zero));
+
+    /// <summary>One hit from <paramref name="direccionDaño"/>, the unit vector from the hero toward the source.</summary>
+    public void RecibirDaño(Vector2 direccionDaño) => StartRoutine(ImpactoDaño(direccionDaño));
+
+    /// <summary>
+    /// The hit itself: one life at once and a knock-back away from the source on the next physics
+    /// step, a ripple and a shake; 0.2 s later the combo breaks, a heart goes and death is checked.
+    /// Every hit that arrives while the hero is not invulnerable counts, several within 0.2 s too.
+    /// </summary>
+    public IEnumerator<Wait> ImpactoDaño(Vector2 direccionDaño)
     {
-        haciendoShake = true;
-        if (cm != null) cm.Noise.AmplitudeGain = 1;
-        yield return Wait.Seconds(0.3f);
-        if (cm != null) cm.Noise.AmplitudeGain = 0;
-        haciendoShake = false;
+        if (esInmortal) yield break;
+        DATA.vida -= 1;
+        this.direccionDaño = direccionDaño;
+        aplicarFuerza = true;
+        EmitirOnda();
+        StartRoutine(AgitarCamara());
+        yield return Wait.Seconds(EsperaImpacto);
+        DATA_CONTROLLER.combo = 0;
+        ActualizarVidasUI(1);
+        Morir();
     }
 
-    /// <summary>Invulnerability bookkeeping, every frame.</summary>
+    /// <summary>Starts an invulnerability of <see cref="tiempoInmortalidad"/> seconds (power-ups).</summary>
+    public void DarInmortalidad() => StartRoutine(Inmortalidad());
+
+    /// <summary>
+    /// Invulnerable for T seconds, blinking ten times: half-transparent for T/20, opaque for T/20.
+    /// Two at once blink together and the first to end clears the flag.
+    /// </summary>
+    public IEnumerator<Wait> Inmortalidad()
+    {
+        var t = tiempoInmortalidad;
+        esInmortal = true;
+        var transcurrido = 0f;
+        while (transcurrido < t)
+        {
+            if (sprite != null) sprite.Color = Translucido;
+            yield return Wait.Seconds(t / 20);
+            if (sprite != null) sprite.Color = Opaco;
+            yield return Wait.Seconds(t / 20);
+            transcurrido += t / 10;
+        }
+        esInmortal = false;
+    }
+
+    private static readonly Color Translucido = Color.FromFloats(1, 1, 1, 0.5f);
+    private static readonly Color Opaco = Color.FromFloats(1, 1, 1, 1);
+
+    /// <summary>While invulnerable the hero passes through the enemies it runs into.</summary>
+    protected override void OnCollisionEnter(Collision2D collision)
+    {
+        if (!esInmortal) return;
+        var enemigo = WeaponHits.Objetivo(collision.Collider);
+        if (!enemigo.CompareTag(WeaponHits.TagEnemigo)) return;
+        ultimoEnemigo = enemigo;
+        colliderUltimoEnemigo = collision.Collider;
+        if (collider == null) { Log.Missing("the hero's capsule collider"); return; }
+        Scene.Physics.IgnoreCollision(collision.Collider, collider);
+    }
+
+    /// <summary>
+    /// Invulnerability bookkeeping, every frame: the last enemy passed through becomes solid again
+    /// once the invulnerability is over, and while it lasts no melee attack goes on.
+    /// </summary>
     private void ControlInmortalidad()
     {
+        if (!esInmortal && ultimoEnemigo != null)
+        {
+            if (colliderUltimoEnemigo != null && collider != null)
+                Scene.Physics.IgnoreCollision(colliderUltimoEnemigo, collider, false);
+            ultimoEnemigo = null;
+            colliderUltimoEnemigo = null;
+        }
+        if (!esInmortal) return;
+
+        // A cancelled attack never reaches FinalizarAtaque, so nothing would bring back the weapons
+        // it hid: standing, the hero takes them back in hand at once; crouching, they stay hidden
+        // because the crouch hides them every frame anyway. The crouch flag itself is left as the
+        // crouch step set it this frame; only that step changes it.
+        var cancelaAtaque = estaAtacando;
+        anim.SetBool("atacar", false);
+        if (DATA.arma2) anim.SetBool("atacar3", false);
+        if (DATA.arma3) anim.SetBool("atacar4", false);
+        estaAtacando = false;
+        if (cancelaAtaque && !agachandose) MostrarArmasCaminando();
+    }
+
+    /// <summary>Death check, at the end of every hit: at no lives left, respawn in the area with full life and game over.</summary>
+    public void Morir()
+    {
+        if (DATA.vida > 0) return;
+        var gm = GameManager.instance;
+        if (gm == null) { Log.Missing("GameManager.instance"); return; }
+        if (PuntoDeReaparicion(gm.nivelActual, out var punto))
+        {
+            if (punto == null) { Log.Missing("respawn point of area " + gm.nivelActual); return; }
+            Transform.Position = punto.Position;
+        }
+        DATA.vida = VidasAlReaparecer;
+        gm.GameOver();
+        MostrarVidasUI();
+    }
+
+    /// <summary>The respawn point of an area (0 to 5); false for any other area, where the hero stays put.</summary>
+    private bool PuntoDeReaparicion(int area, out Transform? punto)
+    {
+        punto = area switch
+        {
+            0 => respawnPoint1,
+            1 => respawnPoint2,
+            2 => respawnPoint3,
+            3 => respawnPoint4,
+            4 => respawnPoint5,
+            5 => respawnPoint6,
+            _ => null,
+        };
+        return area is >= 0 and <= 5;
+    }
+
+    /// <summary>Shows every heart of the life display.</summary>
+    public void MostrarVidasUI()
+    {
+        var hearts = VidasUI();
+        if (hearts == null) return;
+        var row = hearts.Children;
+        for (var i = 0; i < row.Count; i++) row[i].SetActive(true);
+    }
+
+    /// <summary>Hides up to <paramref name="vidasADescontar"/> shown hearts, from the last one back (a hidden row hides nothing).</summary>
+    public void ActualizarVidasUI(int vidasADescontar)
+    {
+        var hearts = VidasUI();
+        if (hearts == null) return;
+        var row = hearts.Children;
+        for (var i = row.Count - 1; i >= 0 && vidasADescontar > 0; i--)
+        {
+            if (!row[i].ActiveInHierarchy) continue;
+            row[i].SetActive(false);
+            vidasADescontar--;
+        }
+    }
+
+    /// <summary>Shows up to <paramref name="vidasAregresar"/> hidden hearts, from the first on (in a hidden row every heart counts as hidden).</summary>
+    public void ActualizarVidasUIMas(int vidasAregresar)
+    {
+        var hearts = VidasUI();
+        if (hearts == null) return;
+        var row = hearts.Children;
+        for (var i = 0; i < row.Count && vidasAregresar > 0; i++)
+        {
+            if (row[i].ActiveInHierarchy) continue;
+            row[i].SetActive(true);
+            vidasAregresar--;
+        }
+    }
+
+    private GameObject? VidasUI()
+    {
+        var gm = GameManager.instance;
+        if (gm == null) { Log.Missing("GameManager.instance"); return null; }
+        if (gm.vidasUI == null) { Log.Missing("GameManager.vidasUI"); return null; }
+        return gm.vidasUI;
+    }
+
+    /// <summary>The area tagged "TriggerFinal2" plays the hero's video.</summary>
+    protected override void OnTriggerEnter(Collider2D other)
+    {
+        if (other.GameObject.CompareTag("TriggerFinal2")) StartRoutine(ReproducirVideo());
+    }
+
+    private IEnumerator<Wait> ReproducirVideo()
+    {
+        if (video == null) { Log.Missing("video"); yield break; }
+        video.Prepare();
+        while (!video.IsPrepared) yield return Wait.Frame;
+        video.Play();
+        while (video.IsPlaying) yield return Wait.Frame;
     }
 
     public void LevelUpEffect() => PlayEffect(levelUpEffect);

@@ -35,6 +35,11 @@ public sealed partial class PlayerController : Component
     public GameObject? efectoCarga, efectoGolpeCarga;
     public Transform? respawnPoint1, respawnPoint2, respawnPoint3, respawnPoint4, respawnPoint5, respawnPoint6;
     public VideoPlayer? video;
+    /// <summary>
+    /// Hit areas of the melee blows, one per tier (bare fist, sword, second and third weapon): child
+    /// objects of the hero, hidden until an attack animation's Golpe event switches one on.
+    /// </summary>
+    public AreaAtaque? golpeSinArma, golpe, golpe2, golpe3;
     [NotBound] public Rigidbody2D rb = null!;
     [NotBound] public Animator anim = null!;
 
@@ -60,8 +65,6 @@ public sealed partial class PlayerController : Component
     public int consecutivo;
 
     // ---- private state ----
-    // Some of these belong to facets not written yet (shots, hits, the charged strike).
-#pragma warning disable CS0169, CS0414, CS0649
     private Vector2 direccion;
     private Vector2 direccionMovimiento;
     private Vector2 direccionDaño;
@@ -71,7 +74,10 @@ public sealed partial class PlayerController : Component
     private float tiempoUltimoAtaque;
     private float tiempoEspera = 2f;
     private float tiempoEspera2 = 0.5f;
+    // Read and written by the weapon shots, which are not written yet.
+#pragma warning disable CS0169
     private float LastShoot;
+#pragma warning restore CS0169
     private float tempoBow;
     private float tempoCarga;
     private float velocidadDeMovimientoAuxiliar;
@@ -82,7 +88,11 @@ public sealed partial class PlayerController : Component
     private GrayCamera? gc;
     private Animator? armaAnimator, arma2animator;
     private InputSystem input = null!;
-#pragma warning restore CS0169, CS0414, CS0649
+    /// <summary>The collider of <see cref="ultimoEnemigo"/> whose contacts are ignored.</summary>
+    private Collider2D? colliderUltimoEnemigo;
+    /// <summary>Direction and hit area of the melee attack started last, for its blow events.</summary>
+    private Vector2 direccionGolpe;
+    private AreaAtaque? areaActual;
 
     /// <summary>Facing is the sign of the x scale: positive faces right.</summary>
     private bool MiraDerecha => Transform.LocalScale.X > 0;

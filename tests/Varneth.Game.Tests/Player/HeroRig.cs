@@ -14,7 +14,10 @@ internal sealed class HeroRig
     private static readonly Lazy<InputBindings> Bindings = new(() =>
         InputBindings.Load(Path.Combine(GameContentRoot.Path_, "input.yaml"), "input.yaml"));
 
-    public HeroRig(Action<Scene>? extra = null, Vector2? start = null)
+    /// <param name="extra">Adds objects after the hero.</param>
+    /// <param name="before">Adds objects the hero looks up when it is created (camera rig, main camera).</param>
+    /// <param name="equip">Adds children and fields to the hero before it joins the scene.</param>
+    public HeroRig(Action<Scene>? extra = null, Vector2? start = null, Action<Scene>? before = null, Action<GameObject, PlayerController>? equip = null)
     {
         GameState.ResetToProcessStart();
         GameState.SetStartingValues();
@@ -23,6 +26,7 @@ internal sealed class HeroRig
         Runner.Load("hero-room", scene =>
         {
             Box(scene, "Ground", new Vector2(0, -0.5f), new Vector2(60, 1), Piso);
+            before?.Invoke(scene);
             var hero = new GameObject("Hero") { Tag = "player", Layer = 9 };
             hero.Transform.LocalPosition = new Vector3(start ?? new Vector2(0, 0.8f), 0);
             hero.AddComponent(new Rigidbody2D { GravityScale = 3, FixedRotation = true });
@@ -36,7 +40,7 @@ internal sealed class HeroRig
                 w.AddComponent(new Animator());
                 hero.AddChild(w);
             }
-            hero.AddComponent(new PlayerController
+            var controller = (PlayerController)hero.AddComponent(new PlayerController
             {
                 fuerzaDeSalto = 13.5f,
                 velocidadDash = 18,
@@ -51,6 +55,7 @@ internal sealed class HeroRig
                 arma2 = hero.Find("arma2"),
                 arma3 = hero.Find("arma3"),
             });
+            equip?.Invoke(hero, controller);
             scene.Add(hero);
             extra?.Invoke(scene);
         });

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Varneth.Engine;
+using Varneth.Game.Tests.State;
+
+namespace Varneth.Game.Tests.Combat;
+
+[Collection(DataCollection.Name)]
+public class AllocationTests
+{
+    [Fact]
+    public void FramesOfAnInvulnerableHeroChargingBesideTheComboDisplayAllocateNothing()
+    {
+        ComboCode combo = null!;
+        var rig = new CombatRig(scene =>
+        {
+            var root = new GameObject("combo");
+            var texto = new GameObject("texto");
+            var text = (UiText)texto.AddComponent(new UiText { WorldSpace = true });
+            var anim = (LegacyAnimation)texto.AddComponent(new LegacyAnimation { PlayAutomatically = false });
+            root.AddChild(texto);
+            combo = (ComboCode)root.AddComponent(new ComboCode { myAnim = anim, textCombo = text });
+            scene.Add(root);
+            CombatRig.Enemy(scene, "Bat", new Vector2(4, 0.8f));
+        });
+        rig.Seconds(0.5f);
+        DATA.espada = true;
+        DATA_CONTROLLER.combo = 4;
+        rig.Pc.tiempoInmortalidad = 10;
+        rig.Pc.DarInmortalidad();
+        rig.Hero.Hold(Key.Z);
+        rig.Seconds(1.2f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Runner.Step(100);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(rig.Pc.efectoCarga!.ActiveSelf);
+        Assert.Equal(4, combo.combo);
+        Assert.Equal(0, allocated);
+    }
+}

@@ -1,0 +1,51 @@
+using Varneth.Engine;
+
+namespace Varneth.Game.Tests.Combat;
+
+/// <summary>
+/// An enemy as the enemy classes are meant to be written: its own cm, agitando and sp, the shared
+/// hit feedback, and the damage interfaces the hero's weapons call. It records what reached it.
+/// </summary>
+internal sealed class TestEnemy : Component, IRecibeDaño, ILanzable, IDeathShakeOwner, IFlashOwner
+{
+    public VirtualCamera? cm;
+    public bool agitando;
+    public SpriteRenderer? sp;
+
+    public List<int> Golpes { get; } = new();
+    public int Lanzamientos { get; private set; }
+    public int Muertes { get; private set; }
+
+    VirtualCamera? IShakeOwner.ShakeCamera => cm;
+    bool IShakeOwner.Shaking { get => agitando; set => agitando = value; }
+    SpriteRenderer? IFlashOwner.FlashSprite => sp;
+
+    protected override void Awake()
+    {
+        cm = Scene.FindWithTag("VirtualCamera")?.GetComponent<VirtualCamera>();
+        sp = GetComponent<SpriteRenderer>();
+    }
+
+    public IEnumerator<Wait> AgitarCamara(float tiempo) => HitFeedback.AgitarCamara(this, tiempo);
+    public IEnumerator<Wait> UltimoAgitarCamara(float tiempo) => HitFeedback.UltimoAgitarCamara(this, tiempo);
+    public IEnumerator<Wait> EfectoDaño() => HitFeedback.EfectoDaño(this);
+
+    public void RecibirDaño(int damage, bool force) => Golpes.Add(damage);
+    public void FuerzaUp() => Lanzamientos++;
+    public void Morir() => Muertes++;
+}
+
+/// <summary>A breakable object that counts its breaks.</summary>
+internal sealed class TestBreakable : Component, IRompible
+{
+    public bool breaken;
+    public int Breaks { get; private set; }
+
+    bool IRompible.breaken => breaken;
+
+    public void BreakIt()
+    {
+        Breaks++;
+        breaken = true;
+    }
+}

@@ -15,6 +15,8 @@ internal sealed class HostOptions
     public int Frames { get; private set; }
     public int Seed { get; private set; }
     public bool ShowHelp { get; private set; }
+    /// <summary>Keys held by script over frame ranges (for scripted play and screenshots).</summary>
+    public KeyScript? Keys { get; private set; }
 
     /// <summary>True when the run steps a fixed number of frames at a fixed duration (screenshots, benchmarks).</summary>
     public bool IsFixedRun => Frames > 0;
@@ -30,6 +32,7 @@ internal sealed class HostOptions
           --screenshot PATH   save a PNG of the window after the last frame and exit
           --frames N          run N frames at a fixed 1/60 s, then exit (default 60 with --screenshot)
           --seed N            seed the game's random numbers (0: a different game each run)
+          --keys SCRIPT       hold keys over frame ranges, e.g. "Right@10-90,Space@40-55" (scripted play)
           --help              show this text
         """;
 
@@ -66,6 +69,11 @@ internal sealed class HostOptions
                 case "--seed":
                     if (!TakeInt(args, ref i, a, out var seed, out error)) return null;
                     o.Seed = seed;
+                    break;
+                case "--keys":
+                    if (!TakeValue(args, ref i, a, out var keys, out error)) return null;
+                    o.Keys = KeyScript.Parse(keys, out error);
+                    if (o.Keys == null) return null;
                     break;
                 default:
                     error = a.StartsWith('-') ? $"unknown option '{a}'" : $"unexpected argument '{a}'";

@@ -55,7 +55,8 @@ internal sealed class RaylibHost
         var input = new RaylibInputDevice();
         var audio = new RaylibAudioDevice(log);
         var renderer = new FrameRenderer(_contentRoot, log);
-        EngineServices.Install(_runtime, input, audio, _data, _assets);
+        IInputDevice device = _options.Keys is { } keys ? new KeyScript.Device(input, keys, _runtime.Time) : input;
+        EngineServices.Install(_runtime, device, audio, _data, _assets);
         try
         {
             try { _runtime.LoadScene(sceneName); }

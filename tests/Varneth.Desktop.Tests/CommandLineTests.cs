@@ -18,6 +18,19 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void AKeyScriptHoldsKeysOverItsFrames()
+    {
+        var keys = HostOptions.Parse(["--keys", "Right@10-90, space@40-55"], out var error)!.Keys!;
+        Assert.Null(error);
+        Assert.False(keys.Holds(Varneth.Engine.Key.Right, 9));
+        Assert.True(keys.Holds(Varneth.Engine.Key.Right, 10));
+        Assert.True(keys.Holds(Varneth.Engine.Key.Right, 90));
+        Assert.False(keys.Holds(Varneth.Engine.Key.Right, 91));
+        Assert.True(keys.Holds(Varneth.Engine.Key.Space, 47));
+        Assert.False(keys.Holds(Varneth.Engine.Key.Left, 47));
+    }
+
+    [Fact]
     public void DefaultsLeaveTheRunOpenEnded()
     {
         var o = HostOptions.Parse([], out _)!;
@@ -38,6 +51,8 @@ public class CommandLineTests
     [InlineData("--frames needs a whole number, not 'ten'", "--frames", "ten")]
     [InlineData("--frames must be at least 1, not 0", "--frames", "0")]
     [InlineData("--seed needs a whole number, not '1.5'", "--seed", "1.5")]
+    [InlineData("--keys: 'Jump@3-4' is not KEY@FROM-TO (for example Right@10-90)", "--keys", "Jump@3-4")]
+    [InlineData("--keys: 'Right@9-2' is not KEY@FROM-TO (for example Right@10-90)", "--keys", "Right@9-2")]
     public void MistakesAreNamed(string message, params string[] args)
     {
         Assert.Null(HostOptions.Parse(args, out var error));

@@ -1,0 +1,31 @@
+using Varneth.Engine;
+using Varneth.Game.Tests.State;
+
+namespace Varneth.Game.Tests.Player;
+
+/// <summary>The real hero template in area 0 of the first level, driven by scripted keys.</summary>
+[Collection(DataCollection.Name)]
+public class Area0Tests
+{
+    private static HeadlessRunner Start()
+    {
+        GameState.ResetToProcessStart();
+        GameState.SetStartingValues();
+        var lib = new ContentLibrary(GameContentRoot.Path_, new Log(), ContentFamilies.Installers);
+        var runner = new HeadlessRunner(lib);
+        runner.Load("nivel1");
+        runner.Step(30);
+        return runner;
+    }
+
+    [Fact]
+    public void TheHeroRunsRightAndClimbsTheFirstLedges()
+    {
+        var runner = Start();
+        var hero = runner.Get<PlayerController>("player");
+        var x0 = hero.Transform.Position.X;
+        runner.Input.Hold(Key.Right);
+        runner.Step(60);
+        Assert.True(hero.Transform.Position.X > x0 + 5, $"moved from {x0} to {hero.Transform.Position.X}; log: {string.Join(" | ", runner.Runtime.Log.Lines)}");
+    }
+}

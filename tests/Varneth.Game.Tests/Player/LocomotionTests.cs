@@ -31,6 +31,27 @@ public class LocomotionTests
     }
 
     [Fact]
+    public void SurplusExperienceBecomesOneLevelPerFrameWithTheEffect()
+    {
+        var effect = new GameObject("levelUp");
+        var rig = new HeroRig(s =>
+        {
+            effect.SetActive(false);
+            effect.AddComponent(new ParticleBurst { Count = 4, PlayOnEnable = true });
+            s.Add(effect);
+        }).Settle();
+        rig.Hero.levelUpEffect = effect;
+        DATA.experiencia = 250;
+        rig.Step();
+        Assert.Equal((2, 1, 150), (DATA.level_char, DATA.stat_point, DATA.experiencia));
+        Assert.True(effect.ActiveSelf);
+        rig.Step();
+        Assert.Equal((3, 2, 50), (DATA.level_char, DATA.stat_point, DATA.experiencia));
+        rig.Step();
+        Assert.Equal(3, DATA.level_char);
+    }
+
+    [Fact]
     public void ReleasingTheStickStopsTheHeroOnceTheSmoothedAxisIsZero()
     {
         var rig = new HeroRig().Settle();

@@ -210,6 +210,12 @@ internal sealed class ValueReader(AssetRegistry assets, Func<string, BuildJob, Y
     private static string? CheckOperation(GameObject target, SceneEventListener l)
     {
         if (l.Operation == "SetActive" && l.Component == null && l.Argument is bool) return null;
+        if (l.Operation == "SetEnabled" && l.Argument is bool)
+        {
+            if (l.Component == null) return "SetEnabled needs the component to switch (component: Name)";
+            foreach (var c in target.Components) if (c.GetType().Name == l.Component) return null;
+            return $"{target.Path} has no {l.Component} to switch";
+        }
         var parameters = l.Argument == null ? 0 : 1;
         foreach (var c in target.Components)
         {

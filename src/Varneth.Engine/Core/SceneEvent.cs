@@ -65,6 +65,17 @@ public sealed class SceneEventListener
             Target.SetActive(b);
             return true;
         }
+        // Switching a named component on or off, as scene events in the common engines can.
+        if (Operation == "SetEnabled" && Component != null && Argument is bool on)
+        {
+            foreach (var c in Target.Components)
+            {
+                if (c.IsDestroyed || c.GetType().Name != Component) continue;
+                c.Enabled = on;
+                return true;
+            }
+            return false;
+        }
         foreach (var c in Target.Components)
         {
             if (c.IsDestroyed || (Component != null && c.GetType().Name != Component)) continue;

@@ -116,3 +116,29 @@ public class LifecycleTests
         Assert.Equal("b.Start", j[2]);
     }
 }
+
+public class SceneEventSwitchTests
+{
+    [Fact]
+    public void ShowingAPanelSwitchesAComponentOnAndHidingItSwitchesItOff()
+    {
+        var j = new List<string>();
+        GameObject panel = null!;
+        Recorder effect = null!;
+        var r = Runners.Scene(s =>
+        {
+            effect = s.AddRecorder("camera", j, enabled: false).Rec;
+            panel = new GameObject("panel");
+            panel.SetActive(false);
+            var events = new ActivationEvents();
+            events.OnShown.AddListener(effect.GameObject, "SetEnabled", true, nameof(Recorder));
+            events.OnHidden.AddListener(effect.GameObject, "SetEnabled", false, nameof(Recorder));
+            panel.AddComponent(events);
+            s.Add(panel);
+        });
+        panel.SetActive(true);
+        Assert.True(effect.Enabled);
+        panel.SetActive(false);
+        Assert.False(effect.Enabled);
+    }
+}

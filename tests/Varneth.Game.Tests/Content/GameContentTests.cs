@@ -1,0 +1,69 @@
+using Varneth.Engine;
+using Varneth.Game.Tests.State;
+
+namespace Varneth.Game.Tests.Content;
+
+/// <summary>
+/// The game's own content folder: every file loads, every scene builds, the first scene runs. It lives
+/// with the game's tests because scenes and templates name the game's components. Scenes with a hero
+/// write the character record, hence the DATA collection.
+/// </summary>
+[Collection(DataCollection.Name)]
+public class GameContentTests
+{
+    private static ContentLibrary Library() => new(GameContentRoot.Path_, new Log(), ContentFamilies.Installers);
+
+    [Fact]
+    public void EveryContentFileLoads()
+    {
+        var lib = Library();
+        lib.Validate();
+        Assert.NotEmpty(lib.SceneNames);
+        foreach (var name in lib.TemplateNames) Assert.Null(lib.FindTemplate(name)!.Scene);
+    }
+
+    [Fact]
+    public void TheFirstSceneRunsAndDraws()
+    {
+        var lib = Library();
+        var runner = new HeadlessRunner(lib);
+        lib.Configure(runner.Runtime);
+        runner.Load(lib.Project.FirstScene!);
+        runner.Step(3);
+        Assert.DoesNotContain(runner.Runtime.Log.Lines, l => l.StartsWith("Exception", StringComparison.Ordinal));
+        Assert.True(runner.Runtime.DrawList.Count(DrawPass.World) > 0);
+    }
+
+    [Fact]
+    public void TheEnemyRoomRunsItsBatsAndArcherAndDrawsTheirRangesInTheDebugView()
+    {
+        GameState.ResetToProcessStart();
+        GameState.SetStartingValues();
+        var lib = Library();
+        var runner = new HeadlessRunner(lib);
+        runner.Load("enemy-test");
+        var bats = runner.Scene.FindObjectsOfType<Bat>();
+        var skeleton = runner.Get<Skeleton>("Skeleton");
+        Assert.Equal(2, bats.Count);
+        Assert.All(bats, b => Assert.Equal("Enemigo", b.Tag));
+        Assert.NotNull(skeleton.flecha);
+
+        runner.Step(60);
+        Assert.All(bats, b => Assert.Equal("Bat", b.Name));
+        Assert.Contains(bats, b => b.rb.Velocity.Length() > 2.9f);
+        Assert.DoesNotContain(runner.Runtime.Log.Lines, l => l.StartsWith("Exception", StringComparison.Ordinal));
+
+        var plain = runner.Runtime.DrawList.Count(DrawPass.World);
+        runner.Runtime.DebugDraw = true;
+        runner.Step();
+        // Each bat adds a 20-sided circle and a box; the archer two circles and a ray.
+        Assert.True(runner.Runtime.DrawList.Count(DrawPass.World) >= plain + 2 * 21 + 41);
+
+        // A dead bat's death animation ends by letting it fall, and it lands on the room's floor.
+        var bat = bats[0];
+        bat.RecibirDaño(bat.vidas, true);
+        runner.StepSeconds(4);
+        Assert.True(bat.anim!.GetBool("floor"));
+        Assert.Equal(BodyType.Kinematic, bat.rb.BodyType);
+    }
+}

@@ -27,6 +27,12 @@ public sealed class CircleCollider2D : Collider2D
         builder.Circle(Vector2.Transform(Offset, toBody), ScaledRadius(toBody));
     }
 
+    // Mirrored or turned about its centre a circle is the same circle: a fighter turning round
+    // keeps its fixture instead of allocating a new one.
+    internal override bool PlacementChanged(in Matrix3x2 toBody) =>
+        Vector2.DistanceSquared(Vector2.Transform(Offset, toBody), Vector2.Transform(Offset, BuiltMatrix)) > 1e-8f
+        || MathF.Abs(ScaledRadius(toBody) - ScaledRadius(BuiltMatrix)) > 1e-4f;
+
     internal override void AddBounds(ref BoundsBuilder bounds, in Matrix3x2 toWorld) =>
         bounds.Add(Vector2.Transform(Offset, toWorld), ScaledRadius(toWorld));
 

@@ -91,6 +91,9 @@ public abstract class Collider2D : Component, IBoundingArea
     /// <summary>True when a shape field differs from what the fixtures were built with.</summary>
     internal abstract bool ShapeChanged();
 
+    /// <summary>Whether placing the shape by <paramref name="toBody"/> gives other fixtures than the ones built.</summary>
+    internal virtual bool PlacementChanged(in Matrix3x2 toBody) => !AetherMath.NearlyEqual(toBody, BuiltMatrix);
+
     /// <summary>Creates the fixtures on the body, the shape mapped by <paramref name="toBody"/>, and remembers the fields used.</summary>
     internal abstract void BuildShapes(FixtureBuilder builder, in Matrix3x2 toBody);
 

@@ -39,7 +39,7 @@ public sealed partial class PhysicsWorld
                         continue;
                     }
                     // Moved, turned, rescaled or mirrored relative to its body? Plain body motion leaves this unchanged.
-                    if (!AetherMath.NearlyEqual(AetherMath.Relative(c.GameObject, owner), c.BuiltMatrix)) c.NeedsRebuild = true;
+                    if (c.PlacementChanged(AetherMath.Relative(c.GameObject, owner))) c.NeedsRebuild = true;
                 }
                 if (c.NeedsRebuild || c.IsTrigger != c.BuiltTrigger || c.Friction != c.BuiltFriction || c.Bounciness != c.BuiltBounciness || c.ShapeChanged())
                 {

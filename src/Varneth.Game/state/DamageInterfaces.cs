@@ -18,6 +18,12 @@ public interface ILanzable
     void FuerzaUp();
 }
 
+/// <summary>An enemy an ice arrow can freeze.</summary>
+public interface ICongelable
+{
+    void FreezeData();
+}
+
 /// <summary>
 /// A breakable object (tag "Destruible"). Before calling <see cref="BreakIt"/> a weapon checks
 /// <see cref="breaken"/>, sets the bool "destruir" on the object's Animator and plays the

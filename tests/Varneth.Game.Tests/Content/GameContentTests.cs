@@ -38,4 +38,37 @@ public class GameContentTests
             Assert.True(runner.Runtime.DrawList.Count(DrawPass.World) + runner.Runtime.DrawList.Count(DrawPass.Screen) + runner.Runtime.DrawList.Count(DrawPass.Overlay) > 0, $"{scene} draws nothing");
         }
     }
+
+    [Fact]
+    public void TheEnemyRoomRunsItsBatsAndArcherAndDrawsTheirRangesInTheDebugView()
+    {
+        GameState.ResetToProcessStart();
+        GameState.SetStartingValues();
+        var lib = Load();
+        var runner = new HeadlessRunner(lib);
+        runner.Load("enemy-test");
+        var bats = runner.Scene.FindObjectsOfType<Bat>();
+        var skeleton = runner.Get<Skeleton>("Skeleton");
+        Assert.Equal(2, bats.Count);
+        Assert.All(bats, b => Assert.Equal("Enemigo", b.Tag));
+        Assert.NotNull(skeleton.flecha);
+
+        runner.Step(60);
+        Assert.All(bats, b => Assert.Equal("Bat", b.Name));
+        Assert.Contains(bats, b => b.rb.Velocity.Length() > 2.9f);
+        Assert.DoesNotContain(runner.Runtime.Log.Lines, l => l.StartsWith("Exception", StringComparison.Ordinal));
+
+        var plain = runner.Runtime.DrawList.Count(DrawPass.World);
+        runner.Runtime.DebugDraw = true;
+        runner.Step();
+        // Each bat adds a 20-sided circle and a box; the archer two circles and a ray.
+        Assert.True(runner.Runtime.DrawList.Count(DrawPass.World) >= plain + 2 * 21 + 41);
+
+        // A dead bat's death animation ends by letting it fall, and it lands on the room's floor.
+        var bat = bats[0];
+        bat.RecibirDaño(bat.vidas, true);
+        runner.StepSeconds(4);
+        Assert.True(bat.anim!.GetBool("floor"));
+        Assert.Equal(BodyType.Kinematic, bat.rb.BodyType);
+    }
 }

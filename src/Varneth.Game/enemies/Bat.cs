@@ -1,0 +1,141 @@
+using System.Numerics;
+using Varneth.Engine;
+
+namespace Varneth.Game;
+
+/// <summary>
+/// A flying enemy without gravity: once the hero is within its detection radius it flies straight at
+/// the hero, facing its flight, and hurts the hero on contact. It dies to the hero's weapons or is
+/// stomped from above. Frozen, it drops under gravity; dead, it drifts until something ends it
+/// (a death animation calling <see cref="Morir"/>, then a touch of "Floor").
+/// </summary>
+public sealed class Bat : EnemyBase
+{
+    /// <summary>How far above the head the hero must be for a touch to count as a stomp, units.</summary>
+    public const float AlturaPisoton = 0.7f;
+    /// <summary>Seconds a stomped bat stays before it is removed.</summary>
+    public const float RetiroPisoton = 0.2f;
+    /// <summary>Gravity scale of a frozen or dying bat; it flies at 0.</summary>
+    public const float GravedadCaida = 2f;
+
+    private static readonly int DeadParameter = Animator.StringToHash("dead");
+    private static readonly int FloorParameter = Animator.StringToHash("floor");
+    private static readonly Vector2 CajaCabeza = new(0.7f, 0.35f);
+
+    // ---- set in the scene ----
+    /// <summary>Vertical speed a launch adds, units per second.</summary>
+    public float fuerzaImpacto = 10;
+    /// <summary>Flight speed, units per second.</summary>
+    public float velocidadDeMovimiento = 3;
+    /// <summary>The bat chases a hero this close, units (the boundary included).</summary>
+    public float radioDeDeteccion = 15;
+    /// <summary>Offset of the head from the bat's position; the stomp test uses its y.</summary>
+    public Vector2 posicionCabeza;
+    /// <summary>Name the scene object takes before its first frame; the hero's weapons look for "Bat".</summary>
+    public string nombre = "";
+
+    // ---- fetched before the first frame ----
+    [NotBound] public CircleCollider2D? cirCollider;
+
+    protected override float FuerzaDeLanzamiento => fuerzaImpacto;
+
+    protected override void Start()
+    {
+        GameObject.Name = nombre;
+        cirCollider = GetComponent<CircleCollider2D>();
+        anim = GetComponent<Animator>();
+    }
+
+    protected override void Update()
+    {
+        ContarEnfriamiento();
+        if (dead)
+        {
+            if (!freeze)
+            {
+                anim?.SetBool(DeadParameter, true);
+                return;
+            }
+            Romperse();
+        }
+        else if (!freeze)
+        {
+            Perseguir();
+            return;
+        }
+
+        // Frozen (also in the last frame of a frozen dead bat): held pose, ice shown, falling.
+        if (anim != null) anim.Enabled = false;
+        iceCube?.SetActive(true);
+        rb.GravityScale = GravedadCaida;
+        ContarCongelacion();
+    }
+
+    /// <summary>Straight at the hero inside the radius, still outside it. Set every frame, so a push shows for one physics step.</summary>
+    private void Perseguir()
+    {
+        if (player == null) return;
+        var d = player.Transform.Position2D - Transform.Position2D;
+        if (d.Length() <= radioDeDeteccion)
+        {
+            var u = Direccion.Unit(d);
+            rb.Velocity = u * velocidadDeMovimiento;
+            CambiarVista(u.X);
+        }
+        else rb.Velocity = Vector2.Zero;
+    }
+
+    protected override void Descongelar()
+    {
+        base.Descongelar();
+        rb.GravityScale = 0;
+    }
+
+    protected override void OnCollisionEnter(Collision2D collision)
+    {
+        var other = collision.GameObject;
+        if (other.CompareTag("player"))
+        {
+            var hero = other.GetComponent<PlayerController>() ?? player;
+            if (hero != null) ContactoConJugador(hero);
+        }
+        if (other.CompareTag("Floor") && dead)
+        {
+            // Landed: lies where it fell, out of everyone's way.
+            anim?.SetBool(FloorParameter, true);
+            rb.BodyType = BodyType.Kinematic;
+            if (cirCollider != null) cirCollider.Enabled = false;
+        }
+    }
+
+    /// <summary>
+    /// A touch of the hero, alive, frozen or dead alike: a hero clearly above the head stomps the bat
+    /// (bounced up, no experience); otherwise the hero is hurt, pushed away from the bat.
+    /// </summary>
+    internal void ContactoConJugador(PlayerController hero)
+    {
+        var heroPosition = hero.Transform.Position2D;
+        if (Transform.Position2D.Y + posicionCabeza.Y < heroPosition.Y - AlturaPisoton)
+        {
+            hero.rb.Velocity = new Vector2(0, hero.fuerzaDeSalto);
+            StartRoutine(AgitarCamara(DuracionSacudida));
+            Destroy(GameObject, RetiroPisoton);
+        }
+        else hero.RecibirDaño(Direccion.Unit(Transform.Position2D - heroPosition));
+    }
+
+    /// <summary>Stops and lets the bat fall, once its life is gone.</summary>
+    public override void Morir()
+    {
+        if (vidas > 0) return;
+        rb.Velocity = Vector2.Zero;
+        rb.GravityScale = GravedadCaida;
+    }
+
+    public override void DrawDebug(DebugDraw draw)
+    {
+        var p = Transform.Position2D;
+        draw.Circle(p, radioDeDeteccion, Color.Red);
+        draw.Box(p + posicionCabeza, CajaCabeza, Color.Green);
+    }
+}

@@ -9,7 +9,7 @@ namespace Varneth.Game;
 /// facing. Each kind (<see cref="Bat"/>, <see cref="Skeleton"/>) keeps its own class with its own
 /// numbers and its own frame step; the hero's weapons reach them through the damage interfaces.
 /// </summary>
-public abstract class EnemyBase : Component, IRecibeDaño, ILanzable, ICongelable, IDebugDrawable
+public abstract class EnemyBase : Component, IRecibeDaño, ILanzable, ICongelable, IDeathShakeOwner, IFlashOwner, IDebugDrawable
 {
     /// <summary>Size of the knock-back impulse; it acts on the body's mass, which the template sets.</summary>
     public const float ImpulsoRetroceso = 100f;
@@ -164,12 +164,17 @@ public abstract class EnemyBase : Component, IRecibeDaño, ILanzable, ICongelabl
 
     // ---------- hit feedback ----------
 
-    protected IEnumerator<Wait> AgitarCamara(float tiempo) => EnemyFeedback.AgitarCamara(this, tiempo);
+    protected IEnumerator<Wait> AgitarCamara(float tiempo) => HitFeedback.AgitarCamara(this, tiempo);
 
     /// <summary>The death shake; nothing in the game starts it for these enemies (scene data may).</summary>
-    protected IEnumerator<Wait> UltimoAgitarCamara(float tiempo) => EnemyFeedback.UltimoAgitarCamara(this, tiempo);
+    protected IEnumerator<Wait> UltimoAgitarCamara(float tiempo) => HitFeedback.UltimoAgitarCamara(this, tiempo);
 
-    protected IEnumerator<Wait> EfectoDaño() => EnemyFeedback.EfectoDaño(sp);
+    protected IEnumerator<Wait> EfectoDaño() => HitFeedback.EfectoDaño(this);
+
+    // The shared hit feedback works on these fighters' own fields.
+    VirtualCamera? IShakeOwner.ShakeCamera => cm;
+    bool IShakeOwner.Shaking { get => agitando; set => agitando = value; }
+    SpriteRenderer? IFlashOwner.FlashSprite => sp;
 
     public abstract void DrawDebug(DebugDraw draw);
 }

@@ -151,11 +151,8 @@ public sealed partial class GameManager
         return true;
     }
 
-    private PlayerController? Heroe()
-    {
-        if (player == null) Log.Missing("hero (player) of the game manager");
-        return player;
-    }
+    /// <summary>The hero; menus and the controls screen have a manager and no hero, so its absence is not logged.</summary>
+    private PlayerController? Heroe() => player;
 
     /// <summary>
     /// Gives the scene's background object its picture: "Fondo" in nivel1, "FondoNivel2" in nivel2.

@@ -2,10 +2,10 @@ using System.Numerics;
 
 namespace Varneth.Engine;
 
-/// <summary>Draws the card of a clip at a time, full screen, into the overlay pass.</summary>
+/// <summary>Draws the card of a clip at a time, full screen, into one pass (the overlay unless told).</summary>
 internal static class VideoCardDrawer
 {
-    public static void Draw(DrawList list, VideoClip clip, double time, int screenWidth, int screenHeight, int order)
+    public static void Draw(DrawList list, VideoClip clip, double time, int screenWidth, int screenHeight, int order, DrawPass pass = DrawPass.Overlay)
     {
         var card = clip.CardAt(time);
         if (card == null) return;
@@ -16,7 +16,7 @@ internal static class VideoCardDrawer
         var k = MathF.Min(sx, sy);
         var screen = new Vector2(screenWidth, screenHeight);
 
-        list.FillRect(DrawPass.Overlay, order, Vector2.Zero, screen, card.Background);
+        list.FillRect(pass, order, Vector2.Zero, screen, card.Background);
 
         var pictures = card.Pictures;
         for (var i = 0; i < pictures.Count; i++)
@@ -26,7 +26,7 @@ internal static class VideoCardDrawer
             var at = Vector2.Lerp(p.From, p.To, progress);
             var scale = (p.Scale + (p.ScaleTo - p.Scale) * progress) * k;
             var rect = p.Sprite.Rect;
-            list.Add(DrawPass.Overlay, order, new DrawCommand
+            list.Add(pass, order, new DrawCommand
             {
                 Kind = DrawKind.Sprite,
                 Texture = p.Sprite.Texture,
@@ -44,12 +44,12 @@ internal static class VideoCardDrawer
             var t = texts[i];
             var shown = t.Visible(u);
             if (shown == null) continue;
-            list.Text(DrawPass.Overlay, order, shown, new Vector2(t.At.X * sx, t.At.Y * sy), t.Size * k, t.Color, t.Align);
+            list.Text(pass, order, shown, new Vector2(t.At.X * sx, t.At.Y * sy), t.Size * k, t.Color, t.Align);
         }
 
         var fade = 0f;
         if (card.FadeIn > 0 && u < card.FadeIn) fade = 1f - (float)(u / card.FadeIn);
         if (card.FadeOut > 0 && u > card.Duration - card.FadeOut) fade = MathF.Max(fade, (float)((u - (card.Duration - card.FadeOut)) / card.FadeOut));
-        if (fade > 0) list.FillRect(DrawPass.Overlay, order, Vector2.Zero, screen, card.FadeColor.WithAlpha(fade * card.FadeColor.Af));
+        if (fade > 0) list.FillRect(pass, order, Vector2.Zero, screen, card.FadeColor.WithAlpha(fade * card.FadeColor.Af));
     }
 }

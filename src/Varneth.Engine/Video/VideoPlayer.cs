@@ -1,7 +1,7 @@
 namespace Varneth.Engine;
 
 /// <summary>
-/// Plays a <see cref="VideoClip"/> full screen over everything, in the overlay pass, sized to the
+/// Plays a <see cref="VideoClip"/> full screen over everything, in the overlay pass (or the screen pass), sized to the
 /// runtime's screen. Playback time follows scaled game time, so a time scale of 0 (the pause)
 /// holds it. When a clip reaches its end, <see cref="LoopPointReached"/> and <see cref="OnEnd"/>
 /// fire once; a looping player fires them at every wrap and goes on, a non-looping one stops.
@@ -17,8 +17,10 @@ public sealed class VideoPlayer : Component, IDrawable
     /// <summary>Starts playing whenever the player becomes live. Off by default.</summary>
     public bool PlayOnAwake;
     public bool IsLooping;
-    /// <summary>Order within the overlay pass, when two videos show at once.</summary>
+    /// <summary>Order within its pass, when two videos (or a video and screen elements) share it.</summary>
     public int SortingOrder;
+    /// <summary>Overlay (the default) covers everything; Screen lets screen elements with a higher order (a skip button) draw over the video.</summary>
+    public DrawPass Pass = DrawPass.Overlay;
     /// <summary>Scene wiring called where <see cref="LoopPointReached"/> is raised.</summary>
     public SceneEvent OnEnd = new();
 
@@ -102,7 +104,7 @@ public sealed class VideoPlayer : Component, IDrawable
     public void Draw(DrawList list, in CameraView view)
     {
         if ((!_playing && !_paused) || Clip == null) return;
-        VideoCardDrawer.Draw(list, Clip, _time, Runtime.ScreenWidth, Runtime.ScreenHeight, SortingOrder);
+        VideoCardDrawer.Draw(list, Clip, _time, Runtime.ScreenWidth, Runtime.ScreenHeight, SortingOrder, Pass);
     }
 
     private void RaiseEnd()

@@ -3,23 +3,210 @@ using Varneth.Engine;
 namespace Varneth.Game;
 
 /// <summary>
-/// The per-scene controller of a play scene (level model, display, pause, game over, saving and
-/// scene loads). Only what the hero needs so far is here; the rest follows.
+/// The per-scene controller of a play scene: the level model (the area the hero is in and what
+/// belongs to each area), the heads-up display, coins, pause, game over and continue, saving and
+/// loading through stored preferences and the save file, and loading other scenes. Other
+/// components reach it through <see cref="instance"/>. Most operations have no caller in code:
+/// buttons and scene events call them.
+///
+/// Start-up of a play scene: creation (this becomes the instance, a saved game is loaded, the
+/// display is hidden and the area's intro video starts over the loading panel); then every
+/// component's first frame (the save control loads the file again, so the stored record wins);
+/// then frames; when the intro video ends the display and the area's music come on.
+///
+/// Split by facet: this file holds the fields and the engine hooks; the area model, the saved
+/// game and the scene loads live in the partial files beside it.
 /// </summary>
-public sealed class GameManager : Component
+public sealed partial class GameManager : Component
 {
-    /// <summary>The one manager of the current scene.</summary>
+    /// <summary>The one manager of the current scene (kept after its scene ends, until the next one replaces it).</summary>
     public static GameManager? instance;
 
-    /// <summary>Index of the current area.</summary>
+    // ---- level model: one entry per area, filled in the scene ----
+    /// <summary>Index of the current area; its first value comes from the scene.</summary>
     public int nivelActual;
+    /// <summary>Direction of the next area change: true forward, false back (set by the area-end triggers).</summary>
+    public bool avanzandoNivel;
+    /// <summary>Entry i: where the hero arrives when moving forward into area i.</summary>
+    public List<Transform> posicionesAvance = new();
+    /// <summary>Entry i: where the hero arrives when moving back into area i.</summary>
+    public List<Transform> posicionesRetroceder = new();
+    /// <summary>Entry i: the camera bounds while the hero is in area i.</summary>
+    public List<CameraBounds> areasCamara = new();
+    /// <summary>The camera rig's confiner; its bounds follow the area.</summary>
+    public CameraConfiner? confiner;
+    /// <summary>Entry i: the intro video shown when the scene starts in area i.</summary>
+    public List<VideoPlayer> videosNivel = new();
+    /// <summary>False while an intro video is pending or playing, true after it ended.</summary>
+    public bool videoCargado;
+    // Scene slots for the six intro videos; only videosNivel is read.
+    public VideoPlayer? videoNivel1, videoNivel2, videoNivel3, videoNivel4, videoNivel5, videoNivel6;
+
+    // ---- per-area music and backgrounds (there is no background for area 2) ----
+    public AudioSource? musica1, musica2, musicaJefe1, musica3, musica4, musica5;
+    public GameObject? fondoNivel1, fondoNivel2, fondoNivel4, fondoNivel5, fondoNivel6;
+
+    // ---- display and game state ----
     public PlayerController? player;
     /// <summary>Life display: its children are the heart icons.</summary>
     public GameObject? vidasUI;
+    public GameObject? Joystick;
+    public GameObject? Botones;
+    /// <summary>A further on-screen button (the pause button).</summary>
+    public GameObject? boton;
+    /// <summary>Coin display shown with the heads-up display.</summary>
+    public GameObject? monedasU;
+    /// <summary>Second coin display, hidden at game over.</summary>
+    public GameObject? monedasUI;
+    public GameObject? ImagenPerfil;
+    public UiText? textoMonedas;
+    public int monedas;
+    /// <summary>The "game saved" notice.</summary>
+    public UiText? guardarPartidaTexto;
+    public GameObject? panelPausa;
     public GameObject? panelGameOver;
+    /// <summary>Covers the screen while a video or a scene is loading.</summary>
+    public GameObject? panelCarga;
+    /// <summary>Full-screen transition panel with an animator (trigger "ocultar").</summary>
+    public GameObject? panelTransicion;
 
-    protected override void Awake() => instance = this;
+    // ---- private state ----
+    /// <summary>The saved-game notice is on screen.</summary>
+    private bool ejecutando;
+    /// <summary>A scene load behind the loading panel is running (set and cleared, never read).</summary>
+#pragma warning disable CS0414
+    private bool cargandoNivel;
+#pragma warning restore CS0414
+    /// <summary>Copy of the stored start index.</summary>
+    private int indiceNivelIncio;
+    /// <summary>The intro video playing now, or null; the pause waits for it (it would hide the pause panel).</summary>
+    private VideoPlayer? videoEnCurso;
+    private InputSystem? input;
+    private Action<VideoPlayer>? alTerminarVideo;
 
-    /// <summary>Shows the game-over panel.</summary>
-    public void GameOver() => panelGameOver?.SetActive(true);
+    /// <summary>Button that opens and closes the pause panel.</summary>
+    public const string BotonPausa = "Pause";
+
+    public int IndiceNivelInicio => indiceNivelIncio;
+    public bool MostrandoAvisoGuardado => ejecutando;
+
+    protected override void Awake()
+    {
+        input = Runtime.GetService<InputSystem>();
+        alTerminarVideo = OnVideoEnd;
+
+        if (instance == null || instance.IsDestroyed || instance.GameObject.Scene == null) instance = this;
+        else Destroy(GameObject); // a second manager in one scene: removed at the end of the frame; the rest still runs
+
+        if (Prefs()?.GetInt(PartidaGuardada.Vidas) is { } vidas && vidas != 0) CargarPartida();
+
+        vidasUI?.SetActive(false);
+        Joystick?.SetActive(false);
+        monedasU?.SetActive(false);
+        boton?.SetActive(false);
+        Botones?.SetActive(false);
+        ImagenPerfil?.SetActive(false);
+
+        EmpezarVideoDelArea();
+    }
+
+    protected override void Start()
+    {
+        var escena = Runtime.ActiveSceneName;
+        if (escena == Escenas.SelectorDeNivel) PosicionInicialJugador(0);
+        if (escena == Escenas.Nivel2)
+        {
+            var indice = Prefs()?.GetInt(PartidaGuardada.IndiceNivelInicio) ?? 0;
+            nivelActual = indice;
+            indiceNivelIncio = indice;
+            PosicionInicialJugador(indice);
+            PonerLimitesDeCamara(indice);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (videoCargado) panelCarga?.SetActive(false);
+        else
+        {
+            Joystick?.SetActive(false);
+            Botones?.SetActive(false);
+        }
+        MostrarFondoDelArea();
+        if (input != null && input.GetButtonDown(BotonPausa)) AlternarPausa();
+    }
+
+    /// <summary>The pause key: opens the pause panel in play, closes it when open.</summary>
+    private void AlternarPausa()
+    {
+        if (panelPausa == null) return;
+        if (panelPausa.ActiveSelf)
+        {
+            DespausarJuego();
+            return;
+        }
+        // Not over the intro video (it would cover the panel) nor over the game-over panel.
+        if (videoEnCurso != null || (panelGameOver != null && panelGameOver.ActiveSelf)) return;
+        PausarJuego();
+    }
+
+    /// <summary>Global time scale 0 and the pause panel shown.</summary>
+    public void PausarJuego()
+    {
+        Time.TimeScale = 0;
+        panelPausa?.SetActive(true);
+    }
+
+    /// <summary>Time scale 1 and the pause panel hidden.</summary>
+    public void DespausarJuego()
+    {
+        Time.TimeScale = 1;
+        panelPausa?.SetActive(false);
+    }
+
+    /// <summary>Shows the game-over panel and hides the heads-up display; time keeps running.</summary>
+    public void GameOver()
+    {
+        panelGameOver?.SetActive(true);
+        Joystick?.SetActive(false);
+        Botones?.SetActive(false);
+        monedasUI?.SetActive(false);
+        ImagenPerfil?.SetActive(false);
+        vidasUI?.SetActive(false);
+        boton?.SetActive(false);
+        monedasU?.SetActive(false);
+    }
+
+    /// <summary>Adds one coin and shows the count.</summary>
+    public void ActualizarContadorMonedas()
+    {
+        monedas += 1;
+        textoMonedas?.SetNumber(monedas);
+    }
+
+    /// <summary>Back to no coins.</summary>
+    public void ReiniciarContadorMonedas()
+    {
+        monedas = 0;
+        textoMonedas?.SetNumber(0);
+    }
+
+    /// <summary>Fires the transition panel's animator trigger "ocultar".</summary>
+    public void ActivarPanelTransicion()
+    {
+        var animator = panelTransicion?.GetComponent<Animator>();
+        if (animator == null)
+        {
+            Log.Missing("animator on the transition panel");
+            return;
+        }
+        animator.SetTrigger("ocultar");
+    }
+
+    private Preferences? Prefs()
+    {
+        var prefs = Runtime.GetService<Preferences>();
+        if (prefs == null) Log.Missing("Preferences service for the saved game");
+        return prefs;
+    }
 }

@@ -1,0 +1,27 @@
+using Varneth.Engine;
+
+namespace Varneth.Game;
+
+/// <summary>
+/// Lets animation events start the fades of a screen panel: <see cref="Fundir"/> restarts a clip
+/// of the <see cref="LegacyAnimation"/> on the same object (its own Play answers a value, which
+/// an animation event cannot call). The transition panel's animator uses it.
+/// </summary>
+public sealed class FundidoDePanel : Component
+{
+    private LegacyAnimation? clips;
+
+    protected override void Awake() => clips = GetComponent<LegacyAnimation>();
+
+    /// <summary>Plays the named clip from its start.</summary>
+    public void Fundir(string clip)
+    {
+        if (clips == null)
+        {
+            Log.Missing("LegacyAnimation beside FundidoDePanel");
+            return;
+        }
+        clips.Stop();
+        clips.Play(clip);
+    }
+}

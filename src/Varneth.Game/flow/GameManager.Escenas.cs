@@ -1,0 +1,101 @@
+using Varneth.Engine;
+
+namespace Varneth.Game;
+
+/// <summary>
+/// Leaving the scene. The menu, selector and continue loads put the time scale back to 1 first
+/// (they are reached from the pause panel); the others leave it as it is.
+/// </summary>
+public sealed partial class GameManager
+{
+    /// <summary>Loads a scene by name.</summary>
+    public void CargarNivel(string nombreNivel) => Runtime.LoadScene(nombreNivel);
+
+    public void Controles() => Runtime.LoadScene(Escenas.Controles);
+
+    /// <summary>
+    /// Back to the main menu, discarding progress: the save file goes and the weapons with it.
+    /// Without a save control in the scene the menu still loads and nothing else happens.
+    /// </summary>
+    public void VolverAlMenu()
+    {
+        Time.TimeScale = 1;
+        var control = Scene.FindObjectOfType<SaveControl>();
+        // A load replaces the scene at the end of the frame, so asking for it after the clean-up
+        // changes nothing in play, and keeps the clean-up safe when called outside a frame.
+        if (control == null) Log.Missing("SaveControl in the scene");
+        else
+        {
+            control.DeleteGameSave();
+            DATA.espada = false;
+            DATA.arma2 = false;
+            DATA.arma3 = false;
+            if (Heroe() is { } heroe)
+            {
+                heroe.arma?.SetActive(false);
+                heroe.arma2?.SetActive(false);
+                heroe.arma3?.SetActive(false);
+            }
+        }
+        Runtime.LoadScene(Escenas.MenuPrincipal);
+    }
+
+    /// <summary>Back to the main menu keeping the saved game.</summary>
+    public void VolverAlMenu2()
+    {
+        Time.TimeScale = 1;
+        Runtime.LoadScene(Escenas.MenuPrincipal);
+    }
+
+    public void CargarSelector()
+    {
+        Time.TimeScale = 1;
+        Runtime.LoadScene(Escenas.SelectorDeNivel);
+    }
+
+    /// <summary>Loads a scene behind the loading panel.</summary>
+    public void CargarEscena(string escenaACargar) => StartRoutine(CargarEscenaCorrutina(escenaACargar));
+
+    /// <summary>Loads the first level behind the loading panel (the level selector's way in).</summary>
+    public void CargarEscenaSelector() => StartRoutine(CargarEscenaDelSelector(Escenas.Nivel1));
+
+    /// <summary>
+    /// A new game: the opening cutscene, with the save file deleted by the scene's save control
+    /// (a scene without one skips only the deletion). The stored place of the old game goes too,
+    /// or the first level would put the new hero back at the old save point.
+    /// </summary>
+    public void VideoInicio()
+    {
+        if (Prefs() is { } prefs) PartidaGuardada.Borrar(prefs);
+        var control = Scene.FindObjectOfType<SaveControl>();
+        if (control == null) Log.Missing("SaveControl in the scene");
+        else control.DeleteGameSave();
+        Runtime.LoadScene(Escenas.VideoInicial); // after the deletion: see VolverAlMenu
+    }
+
+    /// <summary>The main menu's Continue: back to the scene of the last save (the level puts the hero where it stood).</summary>
+    public void ContinuarPartidaGuardada()
+    {
+        if (!PartidaGuardada.Existe(Runtime)) return;
+        Time.TimeScale = 1;
+        Runtime.LoadScene(PartidaGuardada.EscenaGuardada(Runtime));
+    }
+
+    public void SalirDelJuego() => Runtime.Quit();
+
+    private IEnumerator<Wait> CargarEscenaCorrutina(string escena)
+    {
+        cargandoNivel = true;
+        panelCarga?.SetActive(true);
+        var carga = Runtime.LoadSceneAsync(escena);
+        while (!carga.IsDone) yield return Wait.Seconds(1);
+        cargandoNivel = false;
+    }
+
+    private IEnumerator<Wait> CargarEscenaDelSelector(string escena)
+    {
+        panelCarga?.SetActive(true);
+        var carga = Runtime.LoadSceneAsync(escena);
+        while (!carga.IsDone) yield return Wait.Seconds(1);
+    }
+}

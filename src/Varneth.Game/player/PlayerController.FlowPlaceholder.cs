@@ -1,0 +1,6 @@
+namespace Varneth.Game;
+
+public sealed partial class PlayerController
+{
+    public void MostrarVidasUI() { }
+}

@@ -1,0 +1,277 @@
+using System.Numerics;
+using Varneth.Engine;
+
+namespace Varneth.Game.Tests.Flow;
+
+/// <summary>
+/// A play scene built in code around a <see cref="GameManager"/>: six areas 50 units apart on one
+/// floor (arrival points forward and back, camera bounds, a background each), a one-second intro
+/// card per area, a music source per area, the display objects and panels, the hero with the real
+/// game's scene values, and a save control on the manager's object. The other scenes the manager
+/// loads exist as empty stubs, so loads can be watched. Stored preferences and the save file live in
+/// a fresh temporary data folder; <see cref="Options.Prefs"/> and <see cref="Options.BeforeLoad"/>
+/// run before the scene is created.
+/// </summary>
+internal sealed class FlowRig : IDisposable
+{
+    public const int AreaCount = 6;
+    public const float AreaSpacing = 50f;
+    public const float VideoSeconds = 1f;
+    public static readonly string[] MusicNames = ["musica1", "musica2", "musicaJefe1", "musica3", "musica4", "musica5"];
+    public static readonly string[] OtherScenes = [Escenas.MenuPrincipal, Escenas.VideoInicial, Escenas.SelectorDeNivel, Escenas.Controles, Escenas.Nivel1, Escenas.Nivel2, Escenas.VideoFinal];
+
+    private static readonly Lazy<InputBindings> Bindings = new(() =>
+        InputBindings.Load(Path.Combine(GameContentRoot.Path_, "input.yaml"), "input.yaml"));
+
+    internal sealed class Options
+    {
+        public string Scene = Escenas.Nivel1;
+        public int NivelActual;
+        /// <summary>How many areas get an intro video (the first ones).</summary>
+        public int Videos = AreaCount;
+        public bool SaveControl = true;
+        public Action<Preferences>? Prefs;
+        /// <summary>Runs with the data folder ready, before the scene exists (write a save file here).</summary>
+        public Action<FlowRig>? BeforeLoad;
+    }
+
+    public FlowRig(Options? options = null)
+    {
+        var o = options ?? new Options();
+        GameManager.instance = null;
+        Root = Path.Combine(Path.GetTempPath(), "varneth-flow-" + Guid.NewGuid().ToString("N"));
+        Folder = new DataFolder(Root);
+        var content = new CodeContent();
+        foreach (var name in OtherScenes)
+            if (name != o.Scene) content.Scene(name, scene => scene.CreateObject("stub"));
+        content.Scene(o.Scene, scene => Build(scene, o));
+
+        Runner = new HeadlessRunner(content);
+        Runner.InstallInput(Bindings.Value);
+        Runner.Runtime.SetService(Folder);
+        Prefs = Preferences.Install(Runner.Runtime, Folder);
+        Assets = new AssetRegistry();
+        Runner.Runtime.SetService(Assets);
+        o.Prefs?.Invoke(Prefs);
+        o.BeforeLoad?.Invoke(this);
+        Runner.Load(o.Scene);
+    }
+
+    public string Root { get; }
+    public DataFolder Folder { get; }
+    public Preferences Prefs { get; }
+    public AssetRegistry Assets { get; }
+    public HeadlessRunner Runner { get; }
+    public Runtime Runtime => Runner.Runtime;
+    public Scene Scene => Runner.Scene;
+    public string SceneName => Runtime.ActiveSceneName;
+
+    public GameManager Manager { get; private set; } = null!;
+    public PlayerController Hero { get; private set; } = null!;
+    public CameraConfiner Confiner { get; private set; } = null!;
+    public List<string> LogLines => Runtime.Log.Lines;
+    public string SavePath => Folder.PathOf(SaveControl.FileName);
+
+    public void Step(int frames = 1) => Runner.Step(frames);
+    public void StepSeconds(float seconds) => Runner.StepSeconds(seconds);
+
+    public GameObject Find(string name) => Runner.Find(name);
+    public bool Shown(string name) => Find(name).ActiveSelf;
+    public Vector2 HeroPosition => Hero.Transform.Position2D;
+
+    /// <summary>Forward arrival point of an area; the back one is 40 units further right.</summary>
+    public static Vector2 Arrival(int area) => new(area * AreaSpacing + 2, 0.8f);
+    public static Vector2 BackArrival(int area) => new(area * AreaSpacing + 40, 0.8f);
+
+    public CameraBounds Bounds(int area) => Runner.Get<CameraBounds>($"Area{area}/CameraArea");
+
+    public void WriteSave(Save save) => File.WriteAllBytes(SavePath, SaveFile.Encode(save));
+
+    public Save ReadSave()
+    {
+        Assert.True(SaveFile.TryReadFile(SavePath, out var save, out var error), error);
+        return save;
+    }
+
+    /// <summary>Runs an action inside the next frame's frame hooks, as a button click would, then finishes the frame.</summary>
+    public void DuringFrame(Action action)
+    {
+        Scene.CreateObject("caller").AddComponent(new OneShot(action));
+        Step();
+    }
+
+    private sealed class OneShot(Action action) : Component
+    {
+        private bool _done;
+
+        protected override void Update()
+        {
+            if (_done) return;
+            _done = true;
+            action();
+        }
+    }
+
+    /// <summary>Lets the intro card of the start area run out.</summary>
+    public void FinishIntro() => StepSeconds(VideoSeconds + 0.1f);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Root, recursive: true); }
+        catch (IOException) { }
+        try { Directory.Delete(Runner.DataDirectory ?? "", recursive: true); }
+        catch (Exception e) when (e is IOException or ArgumentException) { }
+    }
+
+    // ---------- the scene ----------
+
+    private void Build(Scene scene, Options o)
+    {
+        var roots = new List<GameObject>();
+        var manager = new GameObject("GameManager");
+        var gm = new GameManager { nivelActual = o.NivelActual };
+        roots.Add(manager);
+
+        var floor = new GameObject("Floor") { Layer = 8 };
+        floor.Transform.LocalPosition = new Vector3(150, -0.5f, 0);
+        floor.AddComponent(new BoxCollider2D { Size = new Vector2(400, 1) });
+        roots.Add(floor);
+
+        for (var i = 0; i < AreaCount; i++)
+        {
+            var area = new GameObject($"Area{i}");
+            area.Transform.LocalPosition = new Vector3(i * AreaSpacing, 0, 0);
+            var llegada = Child(area, "Llegada", new Vector2(2, 0.8f));
+            var retroceso = Child(area, "Retroceso", new Vector2(40, 0.8f));
+            var bounds = Child(area, "CameraArea", new Vector2(24, 13)).AddComponent(new CameraBounds { Size = new Vector2(48, 26) });
+            Child(area, "Backdrop", Vector2.Zero);
+            gm.posicionesAvance.Add(llegada.Transform);
+            gm.posicionesRetroceder.Add(retroceso.Transform);
+            gm.areasCamara.Add((CameraBounds)bounds);
+            roots.Add(area);
+        }
+        gm.fondoNivel1 = roots[2].Find("Backdrop");
+        gm.fondoNivel2 = roots[3].Find("Backdrop");
+        gm.fondoNivel4 = roots[5].Find("Backdrop");
+        gm.fondoNivel5 = roots[6].Find("Backdrop");
+        gm.fondoNivel6 = roots[7].Find("Backdrop");
+
+        var camera = new GameObject("CM vcam");
+        var confiner = (CameraConfiner)camera.AddComponent(new CameraConfiner { BoundingShape = gm.areasCamara[0] });
+        gm.confiner = confiner;
+        roots.Add(camera);
+
+        var videos = new GameObject("Videos");
+        var clip = new VideoClip("intro card", [new VideoCard { Duration = VideoSeconds }]);
+        for (var i = 0; i < o.Videos; i++)
+            gm.videosNivel.Add((VideoPlayer)Child(videos, $"Video{i}", Vector2.Zero).AddComponent(new VideoPlayer { Clip = clip }));
+        roots.Add(videos);
+
+        var music = new GameObject("Musica");
+        var song = new AudioClip("song", new short[44100]);
+        var sources = new AudioSource[MusicNames.Length];
+        for (var i = 0; i < MusicNames.Length; i++)
+            sources[i] = (AudioSource)Child(music, MusicNames[i], Vector2.Zero).AddComponent(new AudioSource { Clip = song, Loop = true, Channel = AudioChannel.Music });
+        (gm.musica1, gm.musica2, gm.musicaJefe1, gm.musica3, gm.musica4, gm.musica5) = (sources[0], sources[1], sources[2], sources[3], sources[4], sources[5]);
+        roots.Add(music);
+
+        var ui = new GameObject("Interfaz");
+        var vidas = Child(ui, "Vidas", Vector2.Zero);
+        for (var i = 0; i < 7; i++) Child(vidas, $"Corazon{i + 1}", Vector2.Zero).AddComponent(new UiImage());
+        gm.vidasUI = vidas;
+        gm.Joystick = Child(ui, "Joystick", Vector2.Zero);
+        gm.Botones = Child(ui, "Botones", Vector2.Zero);
+        gm.boton = Child(ui, "Pausa", Vector2.Zero);
+        gm.monedasU = Child(ui, "Monedas", Vector2.Zero);
+        gm.monedasUI = Child(ui, "Monedas2", Vector2.Zero);
+        gm.ImagenPerfil = Child(ui, "Perfil", Vector2.Zero);
+        gm.textoMonedas = (UiText)Child(ui, "TextoMonedas", Vector2.Zero).AddComponent(new UiText { Text = "0" });
+        var aviso = Child(ui, "AvisoGuardado", Vector2.Zero);
+        aviso.SetActive(false);
+        gm.guardarPartidaTexto = (UiText)aviso.AddComponent(new UiText { Text = "GAME SAVED" });
+        gm.panelPausa = Hidden(Child(ui, "PanelPausa", Vector2.Zero));
+        gm.panelGameOver = Hidden(Child(ui, "PanelGameOver", Vector2.Zero));
+        gm.panelCarga = Hidden(Child(ui, "PanelCarga", Vector2.Zero));
+        var transicion = Child(ui, "PanelTransicion", Vector2.Zero);
+        transicion.AddComponent(new Animator { Controller = TransitionController.Value });
+        gm.panelTransicion = transicion;
+        roots.Add(ui);
+
+        var hero = MakeHero();
+        gm.player = hero.GetComponent<PlayerController>();
+        roots.Add(hero);
+
+        manager.AddComponent(gm);
+        if (o.SaveControl) manager.AddComponent(new SaveControl());
+        scene.AddAll(roots);
+
+        Manager = gm;
+        Hero = gm.player!;
+        Confiner = confiner;
+    }
+
+    private static readonly Lazy<AnimatorController> TransitionController = new(() =>
+    {
+        var assets = new AssetRegistry();
+        AnimationContent.ReadText("""
+            controllers:
+              panel:
+                parameters: {ocultar: trigger}
+                default: quieto
+                states:
+                  quieto: {}
+                  oculto: {}
+                anyState:
+                  - {to: oculto, when: ocultar}
+            """, "transition panel", assets);
+        return assets.Get<AnimatorController>("panel");
+    });
+
+    private static GameObject Child(GameObject parent, string name, Vector2 at)
+    {
+        var o = new GameObject(name);
+        o.Transform.LocalPosition = new Vector3(at, 0);
+        parent.AddChild(o);
+        return o;
+    }
+
+    private static GameObject Hidden(GameObject o)
+    {
+        o.SetActive(false);
+        return o;
+    }
+
+    /// <summary>The hero with the real game's scene values, standing at area 0's arrival point.</summary>
+    private static GameObject MakeHero()
+    {
+        var hero = new GameObject("Hero") { Tag = "player", Layer = 9 };
+        hero.Transform.LocalPosition = new Vector3(Arrival(0), 0);
+        hero.AddComponent(new Rigidbody2D { GravityScale = 3, FixedRotation = true });
+        hero.AddComponent(new CapsuleCollider2D { Offset = new Vector2(-0.003442526f, -0.01574576f), Size = new Vector2(1.006073f, 1.548508f) });
+        hero.AddComponent(new SpriteRenderer());
+        hero.AddComponent(new Animator());
+        foreach (var name in new[] { "arma", "arma2", "arma3" })
+        {
+            var w = new GameObject(name);
+            w.SetActive(false);
+            w.AddComponent(new Animator());
+            hero.AddChild(w);
+        }
+        hero.AddComponent(new PlayerController
+        {
+            fuerzaDeSalto = 13.5f,
+            velocidadDash = 18,
+            velocidadDeslizar = 2,
+            tiempoInmortalidad = 1,
+            layerPiso = LayerMask.Of(8, 12),
+            radioDeColision = 0.12f,
+            abajo = new Vector2(0, -0.8f),
+            derecha = new Vector2(0.55f, 0),
+            izquierda = new Vector2(-0.55f, 0),
+            arma = hero.Find("arma"),
+            arma2 = hero.Find("arma2"),
+            arma3 = hero.Find("arma3"),
+        });
+        return hero;
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Varneth.Engine;
+using Varneth.Game.Tests.State;
+
+namespace Varneth.Game.Tests.Flow;
+
+/// <summary>The real main menu and first level: start-up, saving at a crystal, the menu's Continue, the start-up order.</summary>
+[Collection(DataCollection.Name)]
+public sealed class MenuAndContinueTests
+{
+    private const string Menu = "Menu";
+    private const string Continuar = "Menu/Botones/Continuar";
+
+    public MenuAndContinueTests() => GameState.ResetToProcessStart();
+
+    [Fact]
+    public void TheMenuWithoutASavedGameHidesContinueAndFocusesNewGame()
+    {
+        using var run = new GameRun().Load(Escenas.MenuPrincipal);
+        run.Step();
+        Assert.False(run.Shown(Continuar));
+        Assert.Equal("NuevaPartida", run.Focused(Menu));
+        Assert.Same(run.Get<GameManager>("GameManager"), GameManager.instance);
+
+        run.Tap(Key.Down);
+        Assert.Equal("SelectorDeNivel", run.Focused(Menu));
+        run.Tap(Key.Enter);
+        Assert.Equal(Escenas.SelectorDeNivel, run.SceneName);
+    }
+
+    [Fact]
+    public void TheMenuKeepsASavedGameAndOffersToContinueIt()
+    {
+        using var run = new GameRun();
+        var saved = GameState.CreateStartingSave();
+        saved.level_char = 5;
+        File.WriteAllBytes(run.SavePath, SaveFile.Encode(saved));
+        run.Prefs.SetInt("vidas", 6);
+        run.Load(Escenas.MenuPrincipal).Step(2);
+
+        Assert.Equal(SaveFile.Encode(saved), File.ReadAllBytes(run.SavePath)); // the menu does not wipe it
+        Assert.True(run.Shown(Continuar));
+        Assert.Equal("Continuar", run.Focused(Menu));
+        Assert.DoesNotContain(run.Runtime.Log.Lines, l => l.StartsWith("Exception", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void StoredLivesWithoutTheSaveFileAreNoGameToContinue()
+    {
+        using var run = new GameRun();
+        run.Prefs.SetInt("vidas", 6);
+        run.Load(Escenas.MenuPrincipal).Step();
+        Assert.False(run.Shown(Continuar));
+    }
+
+    [Fact]
+    public void ContinueFromTheMenuGoesBackToTheSceneAndPlaceOfTheLastSave()
+    {
+        using var run = new GameRun().Load(Escenas.Nivel1);
+        GameState.SetStartingValues();
+        Assert.True(run.StepUntil(() => run.Manager.videoCargado, 4));
+        DATA.level_char = 4;
+        DATA.espada = true;
+
+        // Walk right into the save crystal at x = 14.
+        run.Runner.Input.Hold(Key.Right);
+        Assert.True(run.StepUntil(() => run.Shown("GameManager/Interfaz/AvisoGuardado"), 4));
+        run.Runner.Input.Release(Key.Right);
+        var saved = new Vector2(run.Prefs.GetFloat("x"), run.Prefs.GetFloat("y"));
+        Assert.InRange(saved.X, 12, 14);
+        Assert.Equal(Escenas.Nivel1, run.Prefs.GetString("escena"));
+        run.StepSeconds(0.5f);
+
+        // Pause, down to "Main menu", confirm.
+        run.Tap(Key.Escape);
+        Assert.True(run.Shown("GameManager/Interfaz/PanelPausa"));
+        run.Tap(Key.Down);
+        run.Tap(Key.Enter);
+        Assert.Equal(Escenas.MenuPrincipal, run.SceneName);
+        Assert.Equal(1, run.Runtime.Time.TimeScale);
+
+        // As after a restart: the record starts empty and comes back from the save file.
+        GameState.ResetToProcessStart();
+        run.Step();
+        Assert.True(run.Shown(Continuar));
+        run.Tap(Key.Enter);
+
+        Assert.Equal(Escenas.Nivel1, run.SceneName);
+        Assert.Equal(saved, run.HeroPosition);
+        Assert.Equal(0, run.Manager.nivelActual);
+        Assert.Equal(4, DATA.level_char);
+        Assert.True(DATA.espada);
+        Assert.Equal(7, DATA.vida);
+        Assert.True(run.StepUntil(() => run.Manager.videoCargado, 4));
+        Assert.True(run.Shown("GameManager/Interfaz/HUD/Vidas"));
+    }
+
+    [Fact]
+    public void NewGameFromTheMenuForgetsTheSavedGame()
+    {
+        using var run = new GameRun();
+        File.WriteAllBytes(run.SavePath, SaveFile.Encode(GameState.CreateStartingSave()));
+        run.Prefs.SetInt("vidas", 6);
+        run.Prefs.SetFloat("x", 50);
+        run.Load(Escenas.MenuPrincipal).Step();
+
+        run.Tap(Key.Down); // from Continue to New game
+        run.Tap(Key.Enter);
+
+        Assert.Equal(Escenas.VideoInicial, run.SceneName);
+        Assert.False(File.Exists(run.SavePath));
+        Assert.False(run.Prefs.HasKey("vidas"));
+        Assert.Contains(SaveControl.DeletedMessage, run.Runtime.Log.Lines);
+    }
+
+    [Fact]
+    public void CreationRunsForEveryObjectBeforeAnyFirstFrameSoTheSaveFileWinsOverTheHero()
+    {
+        using var run = new GameRun();
+        var saved = GameState.CreateStartingSave();
+        saved.max_vida = 9;
+        saved.fuerza = 5;
+        File.WriteAllBytes(run.SavePath, SaveFile.Encode(saved));
+        run.Prefs.SetInt("vidas", 2);
+        run.Prefs.SetFloat("x", 20);
+        run.Prefs.SetFloat("y", 5);
+        DATA.vida = 1;
+
+        run.Load(Escenas.Nivel1);
+
+        // Creation only: the manager loaded the game (place, lives, file), then the hero, listed
+        // after it, set its starting lives; no first-frame step has run yet.
+        Assert.Equal(new Vector2(20, 5), run.HeroPosition);
+        Assert.Equal(5, DATA.fuerza);
+        Assert.Equal(7, DATA.max_vida);
+        Assert.Equal(7, DATA.vida);
+        Assert.True(run.Shown("GameManager/Interfaz/PanelCarga"));
+        Assert.False(run.Shown("GameManager/Interfaz/HUD/Vidas"));
+
+        run.Step();
+        Assert.Equal(9, DATA.max_vida); // the save control's first-frame load
+        Assert.Equal(7, DATA.vida);
+        Assert.Equal(0, run.Runner.Audio.PlayCount("music/level")); // music waits for the intro's end
+        Assert.True(run.StepUntil(() => run.Runner.Audio.IsClipPlaying("music/level"), 3));
+        Assert.True(run.Manager.videoCargado);
+    }
+}

@@ -39,6 +39,8 @@ public class CombatContentTests
             var gm = new GameObject("GameManager");
             gm.AddComponent(new GameManager { vidasUI = row });
             scene.Add(gm);
+            // The manager hides the display until the area's intro ends; this fight starts after it.
+            row.SetActive(true);
 
             var h = scene.Instantiate(lib.FindTemplate("player")!, new Vector3(0, 0.8f, 0), Quaternion.Identity);
             hero = h.GetComponent<PlayerController>()!;

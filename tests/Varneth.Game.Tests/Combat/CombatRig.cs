@@ -64,6 +64,8 @@ internal sealed class CombatRig
             });
         Hero.Runner.FrameDuration = frame;
         Gm = GameManager.instance!;
+        // The manager hides the display until the area's intro ends; these fights start after it.
+        Vidas.SetActive(true);
     }
 
     public HeroRig Hero { get; }

@@ -95,7 +95,9 @@ public class HealthTests
 
         Assert.Equal(7, DATA.vida);
         Assert.True(rig.Gm.panelGameOver.ActiveSelf);
-        Assert.Equal(7, rig.HeartsShown);
+        // Game over hides the display; every heart is set shown for when it comes back.
+        Assert.False(rig.Vidas.ActiveSelf);
+        Assert.Equal(7, rig.Vidas.Children.Count(c => c.ActiveSelf));
         var expected = moves ? rig.Respawns[area].Transform.Position2D : before;
         Assert.InRange(Vector2.Distance(rig.Hero.Position, expected), 0f, 0.1f);
         Assert.True(rig.Pc.Enabled);

@@ -1,6 +1,0 @@
-namespace Varneth.Game;
-
-public sealed partial class PlayerController
-{
-    public void MostrarVidasUI() { }
-}

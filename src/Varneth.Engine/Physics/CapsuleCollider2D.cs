@@ -26,6 +26,24 @@ public sealed class CapsuleCollider2D : Collider2D
         Rebuild();
     }
 
+    /// <summary>
+    /// A capsule is the same shape mirrored, so turning round needs no rebuild unless its centre
+    /// moves by more than a quarter of a pixel (the hero's offset is a few thousandths off centre) or
+    /// its axes turn or stretch. Rebuilding on every turn would allocate in Aether each time.
+    /// </summary>
+    internal override bool PlacementChanged(in Matrix3x2 toBody)
+    {
+        const float QuarterPixel = 1f / 64f;
+        if (Vector2.DistanceSquared(Vector2.Transform(Offset, toBody), Vector2.Transform(Offset, BuiltMatrix)) > QuarterPixel * QuarterPixel) return true;
+        var now = AetherMath.AxisScale(toBody);
+        var then = AetherMath.AxisScale(BuiltMatrix);
+        if (MathF.Abs(now.X - then.X) > 1e-4f || MathF.Abs(now.Y - then.Y) > 1e-4f) return true;
+        // Same axes up to their sign: a mirror, not a turn.
+        var y0 = AetherMath.YAxis(toBody);
+        var y1 = AetherMath.YAxis(BuiltMatrix);
+        return MathF.Abs(MathF.Abs(Vector2.Dot(y0, y1)) - now.Y * then.Y) > 1e-4f;
+    }
+
     internal override bool ShapeChanged() => Size != _builtSize || Offset != _builtOffset || Direction != _builtDirection;
 
     internal override void BuildShapes(FixtureBuilder builder, in Matrix3x2 toBody)

@@ -133,16 +133,25 @@ internal static class FrameBenchmark
         Console.WriteLine($"physics, 100 bodies: ours {oursMs:F4} ms per step (a whole frame of one step), bare Aether {bareMs:F4} ms, ratio {oursMs / bareMs:F2}");
     }
 
-    /// <summary>The hero running and jumping through area 0 of the first level under scripted keys.</summary>
+    /// <summary>The hero running and jumping through area 0 of the first level under scripted keys, alone and then with its enemies.</summary>
     private static void HeroArea()
+    {
+        HeroArea(withEnemies: false);
+        HeroArea(withEnemies: true);
+    }
+
+    private static void HeroArea(bool withEnemies)
     {
         var root = ContentRoot();
         var lib = new ContentLibrary(root, new Log(), ContentFamilies.Installers);
         GameState.SetStartingValues();
         var runner = new HeadlessRunner(lib, seed: 1, frameDuration: 1f / 60f);
         runner.Load("nivel1");
+        if (!withEnemies)
+            foreach (var name in new[] { "Enemigos0", "Enemigos1", "Pinchos", "PuntoGuardado0" })
+                runner.Scene.Destroy(runner.Find(name));
         var frame = 0;
-        FrameStats.Measure("hero in area 0, scripted keys", () =>
+        FrameStats.Measure(withEnemies ? "hero in area 0 with its bats, archers and spikes" : "hero alone in area 0, scripted keys", () =>
         {
             // Run right, jump every second, turn round every 6 s.
             var phase = frame % 720;

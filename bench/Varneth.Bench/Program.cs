@@ -11,6 +11,7 @@ internal static class Program
         var all = new (string Name, Action Run)[]
         {
             ("frame", FrameBenchmark.Run),
+            ("startup", StartupBenchmark.Run),
             ("bats", BatSwarmBenchmark.Run),
         };
         foreach (var (name, run) in all)

@@ -75,7 +75,7 @@ public class LocomotionTests
     {
         var rig = new HeroRig().Settle();
         var ground = rig.Position.Y;
-        // K is a jump key that does not hold Space.
+        // K also holds Space while it is down: pressed for one frame, the jump rises without Space.
         rig.Hold(holdSpace ? Key.Space : Key.K);
         rig.Step();
         if (!holdSpace) rig.Release(Key.K);

@@ -24,26 +24,32 @@ public static class GameState
     /// New game: every <see cref="DATA"/> field except <see cref="DATA.vida"/> takes its starting value.
     /// <see cref="DATA.vida"/> is left alone; the hero and the game manager set it.
     /// </summary>
-    public static void SetStartingValues()
+    public static void SetStartingValues() => Apply(CreateStartingSave());
+
+    /// <summary>
+    /// Copies a save into the character record, every field but <see cref="DATA.vida"/> (which is
+    /// never restored: the game manager sets it when it loads a game).
+    /// </summary>
+    public static void Apply(Save save)
     {
-        DATA.espada = false;
-        DATA.arma2 = false;
-        DATA.arma3 = false;
-        DATA.bomb = 0;
-        DATA.arco = false;
-        DATA.arrows = 0;
-        DATA.pocion = 0;
-        DATA.keys = 0;
-        DATA.max_vida = StartMaxVida;
-        DATA.velocidad = StartVelocidad;
-        DATA.fuerza = StartFuerza;
-        DATA.experiencia = 0;
-        DATA.stat_point = 0;
-        DATA.level_char = StartLevelChar;
-        DATA.dash = false;
-        DATA.ice = false;
-        DATA.fire = false;
-        DATA.impact = false;
+        DATA.espada = save.espada;
+        DATA.arma2 = save.arma2;
+        DATA.arma3 = save.arma3;
+        DATA.bomb = save.bomb;
+        DATA.arco = save.arco;
+        DATA.arrows = save.arrows;
+        DATA.pocion = save.pocion;
+        DATA.keys = save.keys;
+        DATA.max_vida = save.max_vida;
+        DATA.velocidad = save.velocidad;
+        DATA.fuerza = save.fuerza;
+        DATA.experiencia = save.experiencia;
+        DATA.stat_point = save.stat_point;
+        DATA.level_char = save.level_char;
+        DATA.dash = save.dash;
+        DATA.ice = save.ice;
+        DATA.fire = save.fire;
+        DATA.impact = save.impact;
     }
 
     /// <summary>A save record holding the starting values (vida 0, as every save writes it).</summary>
@@ -58,25 +64,8 @@ public static class GameState
     /// <summary>Both records as a fresh process has them: DATA all 0/false (vida included), tuning at its initial values.</summary>
     public static void ResetToProcessStart()
     {
-        DATA.espada = false;
-        DATA.arma2 = false;
-        DATA.arma3 = false;
-        DATA.bomb = 0;
-        DATA.arco = false;
-        DATA.arrows = 0;
-        DATA.pocion = 0;
-        DATA.keys = 0;
-        DATA.max_vida = 0;
-        DATA.velocidad = 0;
+        Apply(new Save());
         DATA.vida = 0;
-        DATA.fuerza = 0;
-        DATA.experiencia = 0;
-        DATA.stat_point = 0;
-        DATA.level_char = 0;
-        DATA.dash = false;
-        DATA.ice = false;
-        DATA.fire = false;
-        DATA.impact = false;
 
         DATA_CONTROLLER.damage_base_sword = DamageBaseSword;
         DATA_CONTROLLER.damage_base_arco = DamageBaseArco;

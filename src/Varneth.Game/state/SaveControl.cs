@@ -86,25 +86,7 @@ public sealed class SaveControl : Component
             return;
         }
 
-        DATA.espada = save.espada;
-        DATA.arma2 = save.arma2;
-        DATA.arma3 = save.arma3;
-        DATA.bomb = save.bomb;
-        DATA.arco = save.arco;
-        DATA.arrows = save.arrows;
-        DATA.pocion = save.pocion;
-        DATA.keys = save.keys;
-        DATA.max_vida = save.max_vida;
-        DATA.velocidad = save.velocidad;
-        // vida is not restored: the game manager sets it when it loads a game.
-        DATA.fuerza = save.fuerza;
-        DATA.experiencia = save.experiencia;
-        DATA.stat_point = save.stat_point;
-        DATA.level_char = save.level_char;
-        DATA.dash = save.dash;
-        DATA.ice = save.ice;
-        DATA.fire = save.fire;
-        DATA.impact = save.impact;
+        GameState.Apply(save);
 
         if (resetEspada) DATA.espada = false;
         if (resetArma2) DATA.arma2 = false;

@@ -153,3 +153,18 @@ public class LocomotionTests
         Assert.Equal(1.548508f, capsule.Size.Y, 4);
     }
 }
+
+[Collection(DataCollection.Name)]
+public class HeroDebugViewTests
+{
+    [Fact]
+    public void TheDebugViewDrawsTheThreeProbes()
+    {
+        var rig = new HeroRig().Settle();
+        var plain = rig.Runner.Runtime.DrawList.Count(DrawPass.World);
+        rig.Runner.Runtime.DebugDraw = true;
+        rig.Step();
+        // Three probe circles of 20 segments each, on top of the colliders' outlines.
+        Assert.True(rig.Runner.Runtime.DrawList.Count(DrawPass.World) >= plain + 60);
+    }
+}

@@ -242,36 +242,5 @@ internal sealed class FlowRig : IDisposable
     }
 
     /// <summary>The hero with the real game's scene values, standing at area 0's arrival point.</summary>
-    private static GameObject MakeHero()
-    {
-        var hero = new GameObject("Hero") { Tag = "player", Layer = 9 };
-        hero.Transform.LocalPosition = new Vector3(Arrival(0), 0);
-        hero.AddComponent(new Rigidbody2D { GravityScale = 3, FixedRotation = true });
-        hero.AddComponent(new CapsuleCollider2D { Offset = new Vector2(-0.003442526f, -0.01574576f), Size = new Vector2(1.006073f, 1.548508f) });
-        hero.AddComponent(new SpriteRenderer());
-        hero.AddComponent(new Animator());
-        foreach (var name in new[] { "arma", "arma2", "arma3" })
-        {
-            var w = new GameObject(name);
-            w.SetActive(false);
-            w.AddComponent(new Animator());
-            hero.AddChild(w);
-        }
-        hero.AddComponent(new PlayerController
-        {
-            fuerzaDeSalto = 13.5f,
-            velocidadDash = 18,
-            velocidadDeslizar = 2,
-            tiempoInmortalidad = 1,
-            layerPiso = LayerMask.Of(8, 12),
-            radioDeColision = 0.12f,
-            abajo = new Vector2(0, -0.8f),
-            derecha = new Vector2(0.55f, 0),
-            izquierda = new Vector2(-0.55f, 0),
-            arma = hero.Find("arma"),
-            arma2 = hero.Find("arma2"),
-            arma3 = hero.Find("arma3"),
-        });
-        return hero;
-    }
+    private static GameObject MakeHero() => Varneth.Game.Tests.Player.HeroRig.MakeHero(Arrival(0));
 }

@@ -27,39 +27,47 @@ internal sealed class HeroRig
         {
             Box(scene, "Ground", new Vector2(0, -0.5f), new Vector2(60, 1), Piso);
             before?.Invoke(scene);
-            var hero = new GameObject("Hero") { Tag = "player", Layer = 9 };
-            hero.Transform.LocalPosition = new Vector3(start ?? new Vector2(0, 0.8f), 0);
-            hero.AddComponent(new Rigidbody2D { GravityScale = 3, FixedRotation = true });
-            hero.AddComponent(new CapsuleCollider2D { Offset = new Vector2(-0.003442526f, -0.01574576f), Size = new Vector2(1.006073f, 1.548508f) });
-            hero.AddComponent(new SpriteRenderer());
-            hero.AddComponent(new Animator());
-            foreach (var name in new[] { "arma", "arma2", "arma3" })
-            {
-                var w = new GameObject(name);
-                w.SetActive(false);
-                w.AddComponent(new Animator());
-                hero.AddChild(w);
-            }
-            var controller = (PlayerController)hero.AddComponent(new PlayerController
-            {
-                fuerzaDeSalto = 13.5f,
-                velocidadDash = 18,
-                velocidadDeslizar = 2,
-                tiempoInmortalidad = 1,
-                layerPiso = LayerMask.Of(Piso, Plataforma),
-                radioDeColision = 0.12f,
-                abajo = new Vector2(0, -0.8f),
-                derecha = new Vector2(0.55f, 0),
-                izquierda = new Vector2(-0.55f, 0),
-                arma = hero.Find("arma"),
-                arma2 = hero.Find("arma2"),
-                arma3 = hero.Find("arma3"),
-            });
+            var hero = MakeHero(start ?? new Vector2(0, 0.8f));
+            var controller = hero.GetComponent<PlayerController>()!;
             equip?.Invoke(hero, controller);
             scene.Add(hero);
             extra?.Invoke(scene);
         });
         Hero = Runner.Get<PlayerController>("Hero");
+    }
+
+    /// <summary>A detached hero with the real game's body, capsule and scene values (see templates/player.yaml).</summary>
+    public static GameObject MakeHero(Vector2 position)
+    {
+        var hero = new GameObject("Hero") { Tag = "player", Layer = 9 };
+        hero.Transform.LocalPosition = new Vector3(position, 0);
+        hero.AddComponent(new Rigidbody2D { GravityScale = 3, FixedRotation = true });
+        hero.AddComponent(new CapsuleCollider2D { Offset = new Vector2(-0.003442526f, -0.01574576f), Size = new Vector2(1.006073f, 1.548508f) });
+        hero.AddComponent(new SpriteRenderer());
+        hero.AddComponent(new Animator());
+        foreach (var name in new[] { "arma", "arma2", "arma3" })
+        {
+            var w = new GameObject(name);
+            w.SetActive(false);
+            w.AddComponent(new Animator());
+            hero.AddChild(w);
+        }
+        hero.AddComponent(new PlayerController
+        {
+            fuerzaDeSalto = 13.5f,
+            velocidadDash = 18,
+            velocidadDeslizar = 2,
+            tiempoInmortalidad = 1,
+            layerPiso = LayerMask.Of(Piso, Plataforma),
+            radioDeColision = 0.12f,
+            abajo = new Vector2(0, -0.8f),
+            derecha = new Vector2(0.55f, 0),
+            izquierda = new Vector2(-0.55f, 0),
+            arma = hero.Find("arma"),
+            arma2 = hero.Find("arma2"),
+            arma3 = hero.Find("arma3"),
+        });
+        return hero;
     }
 
     public HeadlessRunner Runner { get; }

@@ -36,6 +36,9 @@ public sealed class Scene
     /// <summary>Cameras that are live, in the order they became so (the main camera is looked up here).</summary>
     internal List<Camera> LiveCameras { get; } = new();
 
+    /// <summary>Scratch list of the debug view, reused every frame it is on.</summary>
+    internal List<IDebugDrawable> DebugScratch { get; } = new();
+
     /// <summary>Settings the scene file gave (background colour, bounds, music...), by key.</summary>
     public Dictionary<string, string> Settings { get; } = new(StringComparer.Ordinal);
 

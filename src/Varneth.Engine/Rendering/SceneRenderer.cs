@@ -3,8 +3,6 @@ namespace Varneth.Engine;
 /// <summary>Fills the draw list from the scene: the world through the main camera, then the debug view.</summary>
 internal static class SceneRenderer
 {
-    private static readonly List<IDebugDrawable> DebugScratch = new();
-
     public static void Build(Runtime runtime, Scene scene, DrawList list)
     {
         list.Clear();
@@ -22,14 +20,16 @@ internal static class SceneRenderer
         if (!runtime.DebugDraw) return;
         var debug = new DebugDraw(list, view);
         scene.Physics.DrawDebug(debug);
-        DebugScratch.Clear();
+        // Gathered into the scene's own list, so runtimes on other threads (tests) never share it.
+        var found = scene.DebugScratch;
+        found.Clear();
         foreach (var o in scene.Objects)
         {
             if (!o.ActiveInHierarchy) continue;
             foreach (var c in o.Components)
-                if (c is IDebugDrawable dd && c.Enabled) DebugScratch.Add(dd);
+                if (c is IDebugDrawable dd && c.Enabled) found.Add(dd);
         }
-        foreach (var dd in DebugScratch)
+        foreach (var dd in found)
         {
             try { dd.DrawDebug(debug); }
             catch (Exception e) { runtime.Log.Exception((Component)dd, "DrawDebug", e); }

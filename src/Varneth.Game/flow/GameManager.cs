@@ -95,7 +95,8 @@ public sealed partial class GameManager : Component
         input = Runtime.GetService<InputSystem>();
         alTerminarVideo = OnVideoEnd;
 
-        if (instance == null || instance.IsDestroyed || instance.GameObject.Scene == null) instance = this;
+        // A manager left behind by another runtime (a finished test, a restarted host) is not ours.
+        if (instance == null || instance.IsDestroyed || instance.GameObject.Scene == null || instance.Runtime != Runtime) instance = this;
         else Destroy(GameObject); // a second manager in one scene: removed at the end of the frame; the rest still runs
 
         if (Prefs()?.GetInt(PartidaGuardada.Vidas) is { } vidas && vidas != 0) CargarPartida();

@@ -27,11 +27,18 @@ public static class GameState
     public static void SetStartingValues() => Apply(CreateStartingSave());
 
     /// <summary>
+    /// False while the record is as a fresh process has it (nothing applied yet): no speed, no
+    /// lives, no level. A game cannot be played from there.
+    /// </summary>
+    public static bool HoldsAGame { get; private set; }
+
+    /// <summary>
     /// Copies a save into the character record, every field but <see cref="DATA.vida"/> (which is
     /// never restored: the game manager sets it when it loads a game).
     /// </summary>
     public static void Apply(Save save)
     {
+        HoldsAGame = true;
         DATA.espada = save.espada;
         DATA.arma2 = save.arma2;
         DATA.arma3 = save.arma3;
@@ -65,6 +72,7 @@ public static class GameState
     public static void ResetToProcessStart()
     {
         Apply(new Save());
+        HoldsAGame = false;
         DATA.vida = 0;
 
         DATA_CONTROLLER.damage_base_sword = DamageBaseSword;

@@ -82,7 +82,15 @@ public sealed class SaveControl : Component
         // Decode and check the whole file before touching DATA, so a bad file changes nothing.
         if (!SaveFile.TryReadFile(path, out var save, out var error))
         {
-            Log.Warn($"Save file {path} could not be read ({error}); the character record was left unchanged.");
+            // A game already in the record goes on; a fresh one (a level started directly) would
+            // have no speed and no lives, so it gets the starting values. The file is kept either way.
+            if (GameState.HoldsAGame)
+            {
+                Log.Warn($"Save file {path} could not be read ({error}); the character record was left unchanged.");
+                return;
+            }
+            SetStarterData();
+            Log.Warn($"Save file {path} could not be read ({error}); starting values used, the file was left as it is.");
             return;
         }
 

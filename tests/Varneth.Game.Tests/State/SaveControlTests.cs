@@ -248,13 +248,17 @@ public sealed class SaveControlTests
     }
 
     [Fact]
-    public void ABrokenFileAtStartUpIsReportedOnce()
+    public void ABrokenFileInAFreshProcessIsReportedOnceAndTheGameStartsFromTheStartingValues()
     {
         using var rig = new SaveRig();
-        rig.WriteFile(SaveFile.Encode(Level5())[..100]);
+        var bytes = SaveFile.Encode(Level5())[..100];
+        rig.WriteFile(bytes);
         rig.Step(3);
-        Assert.Single(rig.LogLines);
-        Assert.Equal(0, DATA.level_char);
+        Assert.Contains("starting values used", Assert.Single(rig.LogLines), StringComparison.Ordinal);
+        Assert.Equal(GameState.StartVelocidad, DATA.velocidad);
+        Assert.Equal(GameState.StartMaxVida, DATA.max_vida);
+        Assert.Equal(GameState.StartLevelChar, DATA.level_char);
+        Assert.Equal(bytes, rig.ReadFile());
     }
 
     private static byte[] RandomBytes(int length, int seed)

@@ -25,6 +25,7 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
     public void OnlyValidSavesChangeTheRecord()
     {
         GameState.ResetToProcessStart();
+        GameState.SetStartingValues(); // a game in progress: a bad file must leave it exactly as it is
         var random = new Random(20261223);
         using var rig = new SaveRig();
         var template = SaveFile.Encode(new Save(), "_");

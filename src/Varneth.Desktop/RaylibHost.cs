@@ -16,6 +16,8 @@ internal sealed class RaylibHost
     /// <summary>A long stall (a drag of the window, a breakpoint) counts as this much game time at most.</summary>
     private const float MaxFrameSeconds = 0.1f;
     private const float FixedFrameSeconds = 1f / 60f;
+    /// <summary>Preference key: 1 when the player left the game in borderless fullscreen.</summary>
+    public const string FullscreenKey = "host.fullscreen";
 
     private readonly Runtime _runtime;
     private readonly HostOptions _options;
@@ -57,6 +59,8 @@ internal sealed class RaylibHost
         var renderer = new FrameRenderer(_contentRoot, log);
         IInputDevice device = _options.Keys is { } keys ? new KeyScript.Device(input, keys, _runtime.Time) : input;
         EngineServices.Install(_runtime, device, audio, _data, _assets);
+        // Fixed runs (screenshots, tests) always use the plain window, whatever the player chose.
+        if (!_options.IsFixedRun && Preferences()?.GetInt(FullscreenKey) == 1) Raylib.ToggleBorderlessWindowed();
         try
         {
             try { _runtime.LoadScene(sceneName); }
@@ -112,9 +116,15 @@ internal sealed class RaylibHost
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
             Raylib.ToggleBorderlessWindowed();
+            if (!_options.IsFixedRun)
+                Preferences()?.SetInt(FullscreenKey, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? 1 : 0);
+        }
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _runtime.DebugDraw = !_runtime.DebugDraw;
     }
+
+    private Preferences? Preferences() => _runtime.GetService<Preferences>();
 
     /// <summary>Saves what the window shows now (call before the buffers swap).</summary>
     private bool SaveScreenshot(string path)

@@ -6,7 +6,7 @@ namespace Varneth.Desktop;
 
 /// <summary>
 /// The desktop window: runs the game's frames at the display's rate, draws each frame's draw list,
-/// and handles the host's own keys (F11 or Alt+Enter fullscreen, F3 debug drawing).
+/// and handles the host's own keys (F11 or Alt+Enter fullscreen, F3 debug drawing, F8/F9 volume).
 /// </summary>
 internal sealed class RaylibHost
 {
@@ -69,7 +69,7 @@ internal sealed class RaylibHost
                 log.Error($"cannot start scene '{sceneName}': {e.Message}");
                 return 1;
             }
-            return Loop(input, audio, renderer);
+            return Loop(input, audio, renderer, new VolumeKeys(_runtime, remember: !_options.IsFixedRun));
         }
         finally
         {
@@ -79,7 +79,7 @@ internal sealed class RaylibHost
         }
     }
 
-    private int Loop(RaylibInputDevice input, RaylibAudioDevice audio, FrameRenderer renderer)
+    private int Loop(RaylibInputDevice input, RaylibAudioDevice audio, FrameRenderer renderer, VolumeKeys volume)
     {
         var log = _runtime.Log;
         var frames = 0;
@@ -90,6 +90,7 @@ internal sealed class RaylibHost
             var now = Stopwatch.GetTimestamp();
             var dt = _options.IsFixedRun ? FixedFrameSeconds : MathF.Min((float)Stopwatch.GetElapsedTime(last, now).TotalSeconds, MaxFrameSeconds);
             last = now;
+            volume.Update(dt);
 
             var w = _runtime.ScreenWidth;
             var h = _runtime.ScreenHeight;
@@ -99,6 +100,7 @@ internal sealed class RaylibHost
 
             Raylib.BeginDrawing();
             renderer.Render(_runtime.DrawList, w, h, box);
+            volume.Draw();
             frames++;
             var lastFrame = _options.IsFixedRun && frames >= _options.Frames;
             var shotFailed = lastFrame && _options.ScreenshotPath is { } path && !SaveScreenshot(path);

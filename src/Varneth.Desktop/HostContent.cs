@@ -9,6 +9,13 @@ namespace Varneth.Desktop;
 /// </summary>
 internal static class HostContent
 {
+    /// <summary>Names of the code-built scenes, which the content folder does not list.</summary>
+    public static readonly string[] CodeSceneNames = [DemoScene.Name, DemoScene.EffectsName];
+
+    /// <summary>Every scene the host can start, sorted: the content folder's and the code-built ones.</summary>
+    public static IReadOnlyList<string> SceneNames(ContentLibrary library) =>
+        library.SceneNames.Concat(CodeSceneNames).Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToList();
+
     public static (IContentSource Source, ContentLibrary Library) Create(string contentRoot, Log log)
     {
         log.Info($"content: {contentRoot}");

@@ -51,11 +51,20 @@ internal static class Program
             return 1;
         }
 
+        // A mistyped scene is a usage error: say so before a window opens, with the names to choose from.
+        var scene = options.Scene ?? library.Project.FirstScene ?? "demo";
+        var scenes = HostContent.SceneNames(library);
+        if (!scenes.Contains(scene, StringComparer.Ordinal))
+        {
+            Console.Error.WriteLine($"Varneth: no scene named '{scene}'. Scenes: {string.Join(", ", scenes)}");
+            return UsageErrorExitCode;
+        }
+
         var runtime = new Runtime(content, options.Seed);
         hostLog.Attach(runtime.Log);
         library.Configure(runtime);
         runtime.Log.Info($"data folder: {data.Root}");
-        return new RaylibHost(runtime, options, contentRoot, processStart, data, library.Assets).Run(options.Scene ?? library.Project.FirstScene ?? "demo");
+        return new RaylibHost(runtime, options, contentRoot, processStart, data, library.Assets).Run(scene);
     }
 
     private static DateTime ProcessStart()

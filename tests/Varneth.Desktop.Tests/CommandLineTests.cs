@@ -69,6 +69,17 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void AnUnknownSceneExitsWithUsageErrorBeforeAnyWindowAndListsTheScenes()
+    {
+        using var data = new TempFolder();
+        var run = GameProcess.Run("--scene", "nivel9", "--data-dir", data.Path);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("no scene named 'nivel9'", run.Stderr);
+        Assert.Contains("MaiMenu", run.Stderr);
+        Assert.Contains("render-test", run.Stderr);
+    }
+
+    [Fact]
     public void HelpListsTheOptions()
     {
         var run = GameProcess.Run("--help");

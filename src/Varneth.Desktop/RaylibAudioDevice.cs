@@ -19,7 +19,9 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     public RaylibAudioDevice(Log log)
     {
         _log = log;
+        NativeMessages.QuietAudio = true; // the line below says what happened, once
         Raylib.InitAudioDevice();
+        NativeMessages.QuietAudio = false;
         IsAvailable = Raylib.IsAudioDeviceReady();
         if (IsAvailable) _log.Info("audio: device ready");
         else _log.Warn("audio: no device, running silent");

@@ -41,6 +41,7 @@ internal sealed class RaylibHost
     public int Run(string sceneName)
     {
         var log = _runtime.Log;
+        NativeMessages.Route(log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(_runtime.ScreenWidth * StartScale, _runtime.ScreenHeight * StartScale, Title);
@@ -50,6 +51,7 @@ internal sealed class RaylibHost
             return 1;
         }
         Raylib.SetWindowMinSize(_runtime.ScreenWidth / 2, _runtime.ScreenHeight / 2);
+        QuickClicks.Install(log);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (pause menu)
         // Fixed runs (screenshots, benchmarks) go as fast as they can; their game time is fixed anyway.
         Raylib.SetTargetFPS(_options.IsFixedRun ? 0 : 60);

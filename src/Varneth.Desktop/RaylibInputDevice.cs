@@ -47,7 +47,9 @@ internal sealed class RaylibInputDevice : IInputDevice
             _axes[a] = _padAvailable ? Raylib.GetGamepadAxisMovement(0, (RlGamepadAxis)a) : 0f;
 
         MousePosition = Letterbox.ToInternal(Raylib.GetMousePosition());
-        for (var m = 0; m < MouseButtons; m++) _mouse[m] = Raylib.IsMouseButtonDown((RlMouseButton)m);
+        // As with keys: a press that came and went since the last frame counts as held for this one.
+        for (var m = 0; m < MouseButtons; m++)
+            _mouse[m] = Raylib.IsMouseButtonDown((RlMouseButton)m) | QuickClicks.TakePress(m);
     }
 
     public bool IsKeyDown(Key key) => (uint)key < KeySlots && _keys[(int)key];

@@ -41,6 +41,8 @@ public class WindowSmokeTests
 
         Assert.Matches(new Regex(@"startup: first frame after \d+ ms"), run.Stderr);
         Assert.Contains("audio: device ready", run.Stderr);
+        // The window library's press callback was found, so quick clicks are not lost.
+        Assert.DoesNotContain("quick clicks shorter than a frame are not caught", run.Stderr);
         var log = File.ReadAllText(Path.Combine(data, HostLog.FileName));
         Assert.Contains("screenshot:", log);
         Assert.DoesNotContain("error:", log);
@@ -82,6 +84,24 @@ public class WindowSmokeTests
     }
 
     /// <summary>A home folder whose ALSA default device discards sound, so the audio path runs anywhere.</summary>
+    [WindowFact]
+    public void WithoutASoundDeviceTheGameSaysSoInOneLineAndPrintsNothingElse()
+    {
+        using var tmp = new TempFolder();
+        var home = tmp["home"];
+        Directory.CreateDirectory(home);
+        // A sound card that is not there: the sound library fails to open it, as on a machine without one.
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type hw card 97 }\nctl.!default { type hw card 97 }\n");
+        var run = GameProcess.RunInWindow(new Dictionary<string, string> { ["HOME"] = home },
+            "--scene", "render-test", "--screenshot", tmp["shot.png"], "--frames", "5", "--data-dir", tmp["data"]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal("", run.Stdout);
+        Assert.DoesNotContain("ALSA", run.Stderr);
+        Assert.DoesNotContain("raylib:", run.Stderr);
+        Assert.Single(Regex.Matches(run.Stderr, "audio: no device, running silent"));
+    }
+
     private static Dictionary<string, string> SilentAudio(TempFolder tmp)
     {
         var home = tmp["home"];

@@ -30,6 +30,34 @@ public class CommandLineTests
         Assert.False(keys.Holds(Varneth.Engine.Key.Left, 47));
     }
 
+    [Theory]
+    [InlineData("Return", Varneth.Engine.Key.Enter)]
+    [InlineData("enter", Varneth.Engine.Key.Enter)]
+    [InlineData("j", Varneth.Engine.Key.J)]
+    [InlineData("J", Varneth.Engine.Key.J)]
+    [InlineData("ESC", Varneth.Engine.Key.Escape)]
+    [InlineData("leftshift", Varneth.Engine.Key.LeftShift)]
+    [InlineData("7", Varneth.Engine.Key.Seven)]
+    public void KeysAreTakenByTheirCommonNamesInAnyCase(string name, Varneth.Engine.Key expected)
+    {
+        var keys = HostOptions.Parse(["--keys", name + "@1-2"], out var error)!.Keys!;
+        Assert.Null(error);
+        Assert.True(keys.Holds(expected, 1));
+    }
+
+    [Theory]
+    [InlineData("Jump")]
+    [InlineData("65")]
+    [InlineData("None")]
+    public void AnUnknownKeyIsNamedWithTheKeysToChooseFrom(string name)
+    {
+        Assert.Null(HostOptions.Parse(["--keys", name + "@3-4"], out var error));
+        Assert.StartsWith($"--keys: '{name}' is not a key. Keys: ", error);
+        Assert.Contains("Space", error);
+        Assert.Contains("Return", error);
+        Assert.Contains("LeftShift", error);
+    }
+
     [Fact]
     public void DefaultsLeaveTheRunOpenEnded()
     {
@@ -51,7 +79,7 @@ public class CommandLineTests
     [InlineData("--frames needs a whole number, not 'ten'", "--frames", "ten")]
     [InlineData("--frames must be at least 1, not 0", "--frames", "0")]
     [InlineData("--seed needs a whole number, not '1.5'", "--seed", "1.5")]
-    [InlineData("--keys: 'Jump@3-4' is not KEY@FROM-TO (for example Right@10-90)", "--keys", "Jump@3-4")]
+    [InlineData("--keys: 'Right3-4' is not KEY@FROM-TO (for example Right@10-90)", "--keys", "Right3-4")]
     [InlineData("--keys: 'Right@9-2' is not KEY@FROM-TO (for example Right@10-90)", "--keys", "Right@9-2")]
     public void MistakesAreNamed(string message, params string[] args)
     {

@@ -91,6 +91,7 @@ public sealed class Runtime
         if (req.Build != null) req.Build(scene);
         else Content.BuildScene(req.Name, scene);
         req.Operation.IsDone = true;
+        Log.Info($"scene: {req.Name}");
         SceneLoaded?.Invoke(scene);
     }
 

@@ -16,8 +16,6 @@ internal sealed class RaylibHost
     /// <summary>A long stall (a drag of the window, a breakpoint) counts as this much game time at most.</summary>
     private const float MaxFrameSeconds = 0.1f;
     private const float FixedFrameSeconds = 1f / 60f;
-    /// <summary>Preference key: 1 when the player left the game in borderless fullscreen.</summary>
-    public const string FullscreenKey = "host.fullscreen";
 
     private readonly Runtime _runtime;
     private readonly HostOptions _options;
@@ -61,8 +59,9 @@ internal sealed class RaylibHost
         var renderer = new FrameRenderer(_contentRoot, log);
         IInputDevice device = _options.Keys is { } keys ? new KeyScript.Device(input, keys, _runtime.Time) : input;
         EngineServices.Install(_runtime, device, audio, _data, _assets);
+        _runtime.SceneLoaded += scene => log.Info($"scene: {scene.Name}"); // a bug report shows the way the player came
         // Fixed runs (screenshots, tests) always use the plain window, whatever the player chose.
-        if (!_options.IsFixedRun && Preferences()?.GetInt(FullscreenKey) == 1) Raylib.ToggleBorderlessWindowed();
+        if (!_options.IsFixedRun && Settings()?.Fullscreen == true) Raylib.ToggleBorderlessWindowed();
         try
         {
             try { _runtime.LoadScene(sceneName); }
@@ -122,13 +121,13 @@ internal sealed class RaylibHost
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
         {
             Raylib.ToggleBorderlessWindowed();
-            if (!_options.IsFixedRun)
-                Preferences()?.SetInt(FullscreenKey, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? 1 : 0);
+            if (!_options.IsFixedRun && Settings() is { } settings)
+                settings.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _runtime.DebugDraw = !_runtime.DebugDraw;
     }
 
-    private Preferences? Preferences() => _runtime.GetService<Preferences>();
+    private PlayerSettings? Settings() => _runtime.GetService<PlayerSettings>();
 
     /// <summary>Saves what the window shows now (call before the buffers swap).</summary>
     private bool SaveScreenshot(string path)

@@ -5,11 +5,10 @@ namespace Varneth.Desktop;
 
 /// <summary>
 /// The host's volume keys: F8 lowers and F9 raises the master volume in tenths. The level is kept
-/// in the preferences for the next start and shown briefly in the window's corner.
+/// in the player's settings for the next start and shown briefly at the top of the window.
 /// </summary>
 internal sealed class VolumeKeys
 {
-    public const string VolumeKey = "host.volume";
     private const float Step = 0.1f;
     private const float ShowSeconds = 1.5f;
 
@@ -23,8 +22,7 @@ internal sealed class VolumeKeys
     {
         _runtime = runtime;
         _remember = remember;
-        if (remember && Preferences() is { } prefs && prefs.HasKey(VolumeKey))
-            AudioMixer.Of(runtime).MasterVolume = prefs.GetFloat(VolumeKey, 1f);
+        if (remember && Settings()?.MasterVolume is { } volume) AudioMixer.Of(runtime).MasterVolume = volume;
     }
 
     /// <summary>Reads the keys; call once a frame with the frame's real duration.</summary>
@@ -37,21 +35,21 @@ internal sealed class VolumeKeys
         var mixer = AudioMixer.Of(_runtime);
         // Rounded to whole tenths so that repeated steps never drift off 0 or 1.
         mixer.MasterVolume = MathF.Round((mixer.MasterVolume + change) * 10f) / 10f;
-        if (_remember) Preferences()?.SetFloat(VolumeKey, mixer.MasterVolume);
+        if (_remember && Settings() is { } settings) settings.MasterVolume = mixer.MasterVolume;
         _label = $"Volume {mixer.MasterVolume * 100:0}%";
         _shownFor = ShowSeconds;
     }
 
-    /// <summary>Draws the level in the top-right corner of the window while it is shown.</summary>
+    /// <summary>Draws the level at the top centre of the window while it is shown (the corners hold the HUD and its pause button).</summary>
     public void Draw()
     {
         if (_shownFor <= 0) return;
         const int size = 20, margin = 12;
         var width = Raylib.MeasureText(_label, size);
-        var x = Raylib.GetScreenWidth() - width - margin;
+        var x = (Raylib.GetScreenWidth() - width) / 2;
         Raylib.DrawRectangle(x - 8, margin - 4, width + 16, size + 8, new Raylib_cs.Color(10, 14, 24, 200));
         Raylib.DrawText(_label, x, margin, size, new Raylib_cs.Color(242, 209, 107, 255));
     }
 
-    private Preferences? Preferences() => _runtime.GetService<Preferences>();
+    private PlayerSettings? Settings() => _runtime.GetService<PlayerSettings>();
 }

@@ -91,7 +91,6 @@ public sealed class Runtime
         if (req.Build != null) req.Build(scene);
         else Content.BuildScene(req.Name, scene);
         req.Operation.IsDone = true;
-        Log.Info($"scene: {req.Name}");
         SceneLoaded?.Invoke(scene);
     }
 

@@ -2,7 +2,8 @@ namespace Varneth.Engine;
 
 /// <summary>
 /// Puts the engine's services into a runtime: the data folder, the devices, the input layer over
-/// the bindings (with the player's own file laid over them), stored preferences, the audio mixer and
+/// the bindings (with the player's own file laid over them), stored preferences, the player's own
+/// settings, the audio mixer and
 /// the asset registry. The desktop host and the headless runner both start a game through this.
 /// </summary>
 public static class EngineServices
@@ -18,6 +19,7 @@ public static class EngineServices
         var defaults = assets.Find<InputBindings>("default") ?? InputBindings.Parse("{}", "(no bindings)");
         InputSystem.Install(runtime, input, defaults.WithUserFile(data, runtime.Log));
         Preferences.Install(runtime, data);
+        PlayerSettings.Install(runtime, data);
         AudioMixer.Of(runtime);
     }
 }

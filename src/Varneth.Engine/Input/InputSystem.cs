@@ -148,6 +148,17 @@ public sealed class InputSystem
         }
     }
 
+    /// <summary>A gamepad stick was pushed past its dead zone this frame (a pad player is playing).</summary>
+    public bool PadMoved
+    {
+        get
+        {
+            for (var i = 0; i < _axisAnalog.Length; i++)
+                if (_axisAnalog[i] != 0) return true;
+            return false;
+        }
+    }
+
     /// <summary>Mouse position in internal-resolution pixels (y down), as the device gave it this frame.</summary>
     public Vector2 MousePosition { get; private set; } = new(-1, -1);
     public bool GetMouseButton(MouseButton button) => _mouse[(int)button];
@@ -239,7 +250,7 @@ public sealed class InputSystem
         // The pointer first: on-screen controls ask it whether they are being pressed.
         if (_runtime.GetService<UiRegistry>() is { } ui)
         {
-            ui.UpdatePointer(this);
+            ui.UpdatePointer(this, _runtime.GetService<PlayerSettings>()?.TouchControls ?? TouchControlsMode.Auto);
             ui.ContributeControls(this, _runtime.Log);
         }
         for (var i = 0; i < _contributors.Count; i++)

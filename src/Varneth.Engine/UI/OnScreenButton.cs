@@ -42,6 +42,7 @@ public sealed class OnScreenButton : UiElement, IInputContributor
 
     public override void Draw(DrawList list, in CameraView view)
     {
+        if (!Ui.TouchControlsShown) return; // a desktop player without a touch screen never sees them
         var r = Rect;
         var order = DrawOrder;
         var fill = Faded(IsPressed ? PressedColor : Color);

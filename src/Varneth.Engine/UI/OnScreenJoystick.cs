@@ -50,6 +50,7 @@ public sealed class OnScreenJoystick : UiElement, IInputContributor
 
     public override void Draw(DrawList list, in CameraView view)
     {
+        if (!Ui.TouchControlsShown) return; // a desktop player without a touch screen never sees them
         var r = Rect;
         var radius = MathF.Min(r.Width, r.Height) / 2f;
         var order = DrawOrder;

@@ -32,6 +32,15 @@ internal sealed class UiRegistry
     public UiElement? Released { get; private set; }
     public bool PointerDown { get; private set; }
 
+    /// <summary>
+    /// Whether the on-screen stick and buttons are drawn this frame. On a desktop they stay out of
+    /// sight of keyboard and pad players: in <see cref="TouchControlsMode.Auto"/> they appear when the
+    /// pointer presses one (it still works while hidden, so the first touch counts) and go again at the
+    /// next key or pad press.
+    /// </summary>
+    public bool TouchControlsShown { get; private set; }
+    private bool _pointerOnControls;
+
     /// <summary>The navigator that owns the keyboard and gamepad: the last one shown that is still live.</summary>
     public UiNavigator? TopNavigator => _navigators.Count > 0 ? _navigators[^1] : null;
 
@@ -53,13 +62,17 @@ internal sealed class UiRegistry
 
     public void RemoveNavigator(UiNavigator n) => _navigators.Remove(n);
 
-    public void UpdatePointer(InputSystem input)
+    public void UpdatePointer(InputSystem input, TouchControlsMode mode)
     {
         PointerPosition = input.MousePosition;
         PointerDown = input.GetMouseButton(MouseButton.Left);
         Released = null;
         Hover = HitTest(PointerPosition);
-        if (input.GetMouseButtonDown(MouseButton.Left)) Captured = Hover;
+        var pressed = input.GetMouseButtonDown(MouseButton.Left);
+        if (pressed) Captured = Hover;
+        if (pressed && Hover is IInputContributor) _pointerOnControls = true;
+        else if (input.AnyKeyDown || input.PadMoved) _pointerOnControls = false;
+        TouchControlsShown = mode == TouchControlsMode.Always || _pointerOnControls;
         if (input.GetMouseButtonUp(MouseButton.Left))
         {
             Released = Captured;

@@ -128,3 +128,70 @@ public class OnScreenControlTests
         Assert.Equal(-1f, input.GetAxis("Horizontal"));
     }
 }
+
+public class TouchControlsVisibilityTests
+{
+    private static readonly Vector2 StickCentre = new(60, 300);
+
+    private static (HeadlessRunner Runner, PlayerSettings Settings, string Folder) Setup()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "varneth-touch-" + Guid.NewGuid().ToString("N"));
+        var r = InputTestSupport.Runner(build: s =>
+        {
+            var stick = Rect("stick", UiAnchor.BottomLeft, 20, -20, 80, 80);
+            stick.With<OnScreenJoystick>();
+            s.Add(stick);
+        });
+        var settings = PlayerSettings.Install(r.Runtime, new DataFolder(folder));
+        return (r, settings, folder);
+    }
+
+    private static int Circles(HeadlessRunner r) => UiTestSupport.Commands(r, DrawPass.Screen).Count(c => c.Kind == DrawKind.Circle);
+
+    [Fact]
+    public void OnTheDesktopTheyShowOnlyWhileThePointerUsesThem()
+    {
+        var (r, _, _) = Setup();
+        var input = r.GetInputSystem();
+        r.Step();
+        Assert.Equal(0, Circles(r));                        // a keyboard player never sees them
+
+        r.Input.MousePosition = StickCentre + new Vector2(36, 0);
+        r.Input.Hold(MouseButton.Left);
+        r.Step();
+        Assert.Equal(2, Circles(r));                        // the first press shows them...
+        Assert.Equal(0.8889f, input.GetAxis("Horizontal"), 3);   // ...and already drives the stick
+        r.Input.Release(MouseButton.Left);
+        r.Step(30);
+        Assert.Equal(2, Circles(r));                        // they stay while the pointer is the way of playing
+
+        r.Input.Hold(Key.Space);
+        r.Step();
+        Assert.Equal(0, Circles(r));                        // a key press puts them away
+        r.Input.Release(Key.Space);
+
+        r.Input.MousePosition = new Vector2(300, 100);      // a click elsewhere does not bring them back
+        r.Input.Hold(MouseButton.Left);
+        r.Step();
+        Assert.Equal(0, Circles(r));
+    }
+
+    [Fact]
+    public void TheSettingForcesThemOnAndIsKeptApartFromTheGamesPreferences()
+    {
+        var (r, settings, folder) = Setup();
+        settings.TouchControls = TouchControlsMode.Always;
+        r.Step();
+        Assert.Equal(2, Circles(r));
+        r.Input.Hold(Key.Space);
+        r.Step();
+        Assert.Equal(2, Circles(r));
+
+        var data = new DataFolder(folder);
+        var prefs = new Preferences(data);
+        prefs.SetInt("vidas", 3);
+        prefs.DeleteAll();                                  // what the end of the game does
+        Assert.Equal(TouchControlsMode.Always, new PlayerSettings(data).TouchControls);
+        Assert.True(File.Exists(Path.Combine(folder, PlayerSettings.FileName)));
+    }
+}

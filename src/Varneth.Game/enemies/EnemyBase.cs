@@ -9,7 +9,7 @@ namespace Varneth.Game;
 /// facing. Each kind (<see cref="Bat"/>, <see cref="Skeleton"/>) keeps its own class with its own
 /// numbers and its own frame step; the hero's weapons reach them through the damage interfaces.
 /// </summary>
-public abstract class EnemyBase : Component, IRecibeDaño, ILanzable, ICongelable, IDeathShakeOwner, IFlashOwner, IDebugDrawable
+public abstract class EnemyBase : Component, IDamageable, ILaunchable, IFreezable, IDeathShakeOwner, IFlashOwner, IDebugDrawable
 {
     /// <summary>Size of the knock-back impulse; it acts on the body's mass, which the template sets.</summary>
     public const float ImpulsoRetroceso = 100f;

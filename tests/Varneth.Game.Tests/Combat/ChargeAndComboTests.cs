@@ -164,7 +164,7 @@ public class ChargeAndComboTests
         Assert.Equal("lastCombo", anim.Clip!.Name);
         Assert.True(anim.IsPlayingClip("lastCombo"));
         Assert.Equal(0, combo.combo);
-        Assert.Equal(combo.colorRoto, text.Color);
+        Assert.Equal(combo.colorBroken, text.Color);
 
         // A new chain shows again from its third hit.
         DATA_CONTROLLER.combo = 3;

@@ -44,7 +44,7 @@ public class CombatContentTests
 
             var h = scene.Instantiate(lib.FindTemplate("player")!, new Vector3(0, 0.8f, 0), Quaternion.Identity);
             hero = h.GetComponent<PlayerController>()!;
-            hero.golpe = scene.Instantiate(lib.FindTemplate("hero_golpe")!, h.Transform).GetComponent<AreaAtaque>();
+            hero.swordHitArea = scene.Instantiate(lib.FindTemplate("hero_hit_area")!, h.Transform).GetComponent<AreaAtaque>();
             hero.efectoCarga = scene.Instantiate(lib.FindTemplate("charge_glow")!, h.Transform);
             hero.efectoGolpeCarga = scene.Instantiate(lib.FindTemplate("charge_strike")!, h.Transform);
             combo = scene.Instantiate(lib.FindTemplate("combo_display")!, Vector3.Zero, Quaternion.Identity).GetComponent<ComboCode>()!;
@@ -58,9 +58,9 @@ public class CombatContentTests
         // Three sword blows through the animation events: the combo shows its count.
         foreach (var n in new[] { 1, 2, 3 })
         {
-            hero.Golpe(n);
+            hero.Strike(n);
             runner.Step(3);
-            hero.FinGolpe();
+            hero.EndStrike();
             runner.Step();
         }
         Assert.Equal([56, 37, 93], bat.Golpes);

@@ -10,9 +10,9 @@ public class MeleeTests
     /// <summary>Deals blow <paramref name="n"/> through the animation events, as an attack clip does.</summary>
     private static void Blow(CombatRig rig, int n)
     {
-        rig.Pc.Golpe(n);
+        rig.Pc.Strike(n);
         rig.Seconds(0.05f);
-        rig.Pc.FinGolpe();
+        rig.Pc.EndStrike();
         rig.Runner.Step();
     }
 
@@ -34,7 +34,7 @@ public class MeleeTests
         Assert.Equal(damage, enemy.Golpes);
         Assert.Equal(launches, enemy.Lanzamientos);
         Assert.Equal(6, DATA_CONTROLLER.combo);
-        Assert.False(rig.Pc.golpe!.GameObject.ActiveSelf);
+        Assert.False(rig.Pc.swordHitArea!.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -61,7 +61,7 @@ public class MeleeTests
         Assert.Equal([125], left.Golpes);
         Assert.Empty(right.Golpes);
         Assert.Empty(plain.Golpes);
-        Assert.True(rig.Pc.golpe!.Transform.LocalPosition.X > 0, "mirrored hero: local +x is the world's left");
+        Assert.True(rig.Pc.swordHitArea!.Transform.LocalPosition.X > 0, "mirrored hero: local +x is the world's left");
     }
 
     [Fact]

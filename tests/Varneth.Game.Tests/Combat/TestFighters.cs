@@ -6,7 +6,7 @@ namespace Varneth.Game.Tests.Combat;
 /// An enemy as the enemy classes are meant to be written: its own cm, agitando and sp, the shared
 /// hit feedback, and the damage interfaces the hero's weapons call. It records what reached it.
 /// </summary>
-internal sealed class TestEnemy : Component, IRecibeDaño, ILanzable, IDeathShakeOwner, IFlashOwner
+internal sealed class TestEnemy : Component, IDamageable, ILaunchable, IDeathShakeOwner, IFlashOwner
 {
     public VirtualCamera? cm;
     public bool agitando;
@@ -36,12 +36,12 @@ internal sealed class TestEnemy : Component, IRecibeDaño, ILanzable, IDeathShak
 }
 
 /// <summary>A breakable object that counts its breaks.</summary>
-internal sealed class TestBreakable : Component, IRompible
+internal sealed class TestBreakable : Component, IBreakable
 {
     public bool breaken;
     public int Breaks { get; private set; }
 
-    bool IRompible.breaken => breaken;
+    bool IBreakable.breaken => breaken;
 
     public void BreakIt()
     {

@@ -63,7 +63,7 @@ public class CombatContentTests
             hero.EndStrike();
             runner.Step();
         }
-        Assert.Equal([56, 37, 93], bat.Golpes);
+        Assert.Equal([56, 37, 93], bat.Blows);
         Assert.Equal("3", combo.textCombo!.Text);
         Assert.True(combo.myAnim!.IsPlayingClip("combo_plus"));
 
@@ -73,7 +73,7 @@ public class CombatContentTests
         Assert.True(hero.efectoCarga!.ActiveSelf);
         runner.Input.Release(Key.Z);
         runner.Step(8);
-        Assert.Equal(150, bat.Golpes[^1]);
+        Assert.Equal(150, bat.Blows[^1]);
         Assert.Equal("150", runner.Scene.Find("damage_number")!.GetComponentInChildren<UiText>()!.Text);
         Assert.NotNull(runner.Scene.Find("hit_effect"));
         runner.Step(64);

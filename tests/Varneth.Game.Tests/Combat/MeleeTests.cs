@@ -31,8 +31,8 @@ public class MeleeTests
 
         foreach (var n in new[] { 1, 2, 3, 4, 0, 5 }) Blow(rig, n);
 
-        Assert.Equal(damage, enemy.Golpes);
-        Assert.Equal(launches, enemy.Lanzamientos);
+        Assert.Equal(damage, enemy.Blows);
+        Assert.Equal(launches, enemy.Launches);
         Assert.Equal(6, DATA_CONTROLLER.combo);
         Assert.False(rig.Pc.swordHitArea!.GameObject.ActiveSelf);
     }
@@ -58,9 +58,9 @@ public class MeleeTests
         rig.Hero.Release(Key.Left);
         rig.Seconds(0.3f);
         Blow(rig, 3);
-        Assert.Equal([125], left.Golpes);
-        Assert.Empty(right.Golpes);
-        Assert.Empty(plain.Golpes);
+        Assert.Equal([125], left.Blows);
+        Assert.Empty(right.Blows);
+        Assert.Empty(plain.Blows);
         Assert.True(rig.Pc.swordHitArea!.Transform.LocalPosition.X > 0, "mirrored hero: local +x is the world's left");
     }
 

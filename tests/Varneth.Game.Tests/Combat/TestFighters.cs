@@ -12,9 +12,9 @@ internal sealed class TestEnemy : Component, IDamageable, ILaunchable, IDeathSha
     public bool agitando;
     public SpriteRenderer? sp;
 
-    public List<int> Golpes { get; } = new();
-    public int Lanzamientos { get; private set; }
-    public int Muertes { get; private set; }
+    public List<int> Blows { get; } = new();
+    public int Launches { get; private set; }
+    public int Deaths { get; private set; }
 
     VirtualCamera? IShakeOwner.ShakeCamera => cm;
     bool IShakeOwner.Shaking { get => agitando; set => agitando = value; }
@@ -30,9 +30,9 @@ internal sealed class TestEnemy : Component, IDamageable, ILaunchable, IDeathSha
     public IEnumerator<Wait> UltimoAgitarCamara(float tiempo) => HitFeedback.UltimoAgitarCamara(this, tiempo);
     public IEnumerator<Wait> EfectoDaño() => HitFeedback.EfectoDaño(this);
 
-    public void RecibirDaño(int damage, bool force) => Golpes.Add(damage);
-    public void FuerzaUp() => Lanzamientos++;
-    public void Morir() => Muertes++;
+    public void RecibirDaño(int damage, bool force) => Blows.Add(damage);
+    public void FuerzaUp() => Launches++;
+    public void Morir() => Deaths++;
 }
 
 /// <summary>A breakable object that counts its breaks.</summary>

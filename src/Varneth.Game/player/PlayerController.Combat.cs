@@ -14,15 +14,15 @@ public sealed partial class PlayerController
     private const float MaxCharge = 4f;
 
     /// <summary>Called once a frame by the input step: the weapon shot, the charged strike, then melee.</summary>
-    public void Atacar(Vector2 direccionAtaque)
+    public void Atacar(Vector2 attackDirection)
     {
-        WeaponShot(direccionAtaque);
+        WeaponShot(attackDirection);
         if (SwordOnly) ChargeKey();
-        TryStartAttack(direccionAtaque);
+        TryStartAttack(attackDirection);
     }
 
     /// <summary>The weapon shot of the owned tier; written with the ranged weapons.</summary>
-    partial void WeaponShot(Vector2 direccionAtaque);
+    partial void WeaponShot(Vector2 attackDirection);
 
     /// <summary>Key Z held charges; released after more than a second, the ground strike goes off.</summary>
     private void ChargeKey()
@@ -52,28 +52,28 @@ public sealed partial class PlayerController
     }
 
     /// <summary>A melee start: armed tiers wait 2 s between attacks, the bare fist 0.5 s, against game time.</summary>
-    private void TryStartAttack(Vector2 direccionAtaque)
+    private void TryStartAttack(Vector2 attackDirection)
     {
         if (!input.GetButtonDown("ataque") || estaAtacando || haciendoDash) return;
         var sinceLast = Time.Time - tiempoUltimoAtaque;
         var ready = sinceLast >= tiempoEspera;
-        if (SwordOnly && ready) StartAttack(direccionAtaque, "atacar", swordHitArea);
-        else if (DATA.espada && DATA.arma2 && !DATA.arma3 && ready) StartAttack(direccionAtaque, "atacar3", weapon2HitArea);
-        else if (DATA.espada && DATA.arma3 && !DATA.arma2 && ready) StartAttack(direccionAtaque, "atacar4", weapon3HitArea);
-        else if (!DATA.espada && sinceLast >= tiempoEspera2) StartAttack(direccionAtaque, "golpeSinArma", golpeSinArma);
+        if (SwordOnly && ready) StartAttack(attackDirection, "atacar", swordHitArea);
+        else if (DATA.espada && DATA.arma2 && !DATA.arma3 && ready) StartAttack(attackDirection, "atacar3", weapon2HitArea);
+        else if (DATA.espada && DATA.arma3 && !DATA.arma2 && ready) StartAttack(attackDirection, "atacar4", weapon3HitArea);
+        else if (!DATA.espada && sinceLast >= tiempoEspera2) StartAttack(attackDirection, "golpeSinArma", golpeSinArma);
     }
 
-    private void StartAttack(Vector2 direccionAtaque, string tierParameter, AreaAtaque? area)
+    private void StartAttack(Vector2 attackDirection, string tierParameter, AreaAtaque? area)
     {
         estaAtacando = true;
-        anim.SetFloat("ataqueX", direccionAtaque.X);
-        anim.SetFloat("ataqueY", direccionAtaque.Y);
+        anim.SetFloat("ataqueX", attackDirection.X);
+        anim.SetFloat("ataqueY", attackDirection.Y);
         bloqueado = true;
         tempoAttack = AttackLockSeconds;
         anim.SetBool(tierParameter, true);
         HideWeapons();
         tiempoUltimoAtaque = Time.Time;
-        strikeDirection = direccionAtaque;
+        strikeDirection = attackDirection;
         currentHitArea = area;
     }
 

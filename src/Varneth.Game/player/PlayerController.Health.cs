@@ -87,7 +87,7 @@ public sealed partial class PlayerController : IShakeOwner
     /// Invulnerability bookkeeping, every frame: the last enemy passed through becomes solid again
     /// once the invulnerability is over, and while it lasts no melee attack goes on.
     /// </summary>
-    private void ControlInmortalidad()
+    private void TickInvulnerability()
     {
         if (!esInmortal && ultimoEnemigo != null)
         {
@@ -145,7 +145,7 @@ public sealed partial class PlayerController : IShakeOwner
     /// <summary>Shows every heart of the life display.</summary>
     public void MostrarVidasUI()
     {
-        var hearts = VidasUI();
+        var hearts = LifeDisplay();
         if (hearts == null) return;
         var row = hearts.Children;
         for (var i = 0; i < row.Count; i++) row[i].SetActive(true);
@@ -154,7 +154,7 @@ public sealed partial class PlayerController : IShakeOwner
     /// <summary>Hides up to <paramref name="vidasADescontar"/> shown hearts, from the last one back (a hidden row hides nothing).</summary>
     public void ActualizarVidasUI(int vidasADescontar)
     {
-        var hearts = VidasUI();
+        var hearts = LifeDisplay();
         if (hearts == null) return;
         var row = hearts.Children;
         for (var i = row.Count - 1; i >= 0 && vidasADescontar > 0; i--)
@@ -168,7 +168,7 @@ public sealed partial class PlayerController : IShakeOwner
     /// <summary>Shows up to <paramref name="vidasAregresar"/> hidden hearts, from the first on (in a hidden row every heart counts as hidden).</summary>
     public void ActualizarVidasUIMas(int vidasAregresar)
     {
-        var hearts = VidasUI();
+        var hearts = LifeDisplay();
         if (hearts == null) return;
         var row = hearts.Children;
         for (var i = 0; i < row.Count && vidasAregresar > 0; i++)
@@ -179,7 +179,7 @@ public sealed partial class PlayerController : IShakeOwner
         }
     }
 
-    private GameObject? VidasUI()
+    private GameObject? LifeDisplay()
     {
         var gm = GameManager.instance;
         if (gm == null) { Log.Missing("GameManager.instance"); return null; }

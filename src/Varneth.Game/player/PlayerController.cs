@@ -136,7 +136,7 @@ public sealed partial class PlayerController : Component
             Agarres();
         }
 
-        ControlInmortalidad();
+        TickInvulnerability();
         ShowWeaponsAtFrameEnd();
     }
 

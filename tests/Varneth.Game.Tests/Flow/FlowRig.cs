@@ -176,9 +176,9 @@ internal sealed class FlowRig : IDisposable
         roots.Add(music);
 
         var ui = new GameObject("Interfaz");
-        var vidas = Child(ui, "Vidas", Vector2.Zero);
-        for (var i = 0; i < 7; i++) Child(vidas, $"Corazon{i + 1}", Vector2.Zero).AddComponent(new UiImage());
-        gm.vidasUI = vidas;
+        var lifeRow = Child(ui, "Vidas", Vector2.Zero);
+        for (var i = 0; i < 7; i++) Child(lifeRow, $"Corazon{i + 1}", Vector2.Zero).AddComponent(new UiImage());
+        gm.vidasUI = lifeRow;
         gm.Joystick = Child(ui, "Joystick", Vector2.Zero);
         gm.Botones = Child(ui, "Botones", Vector2.Zero);
         gm.boton = Child(ui, "Pausa", Vector2.Zero);

@@ -22,7 +22,7 @@ public class CombatContentTests
         ComboCode combo = null!;
         runner.Load("combat-room", scene =>
         {
-            var ground = new GameObject("suelo") { Layer = 8 };
+            var ground = new GameObject("ground") { Layer = 8 };
             ground.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
             ground.AddComponent(new BoxCollider2D { Size = new Vector2(60, 1) });
             scene.Add(ground);
@@ -34,7 +34,7 @@ public class CombatContentTests
             vcam.AddComponent(new VirtualCamera());
             scene.Add(vcam);
             var row = new GameObject("vidas");
-            for (var i = 0; i < 7; i++) row.AddChild(new GameObject("corazon" + i));
+            for (var i = 0; i < 7; i++) row.AddChild(new GameObject("heart" + i));
             scene.Add(row);
             var gm = new GameObject("GameManager");
             gm.AddComponent(new GameManager { vidasUI = row });

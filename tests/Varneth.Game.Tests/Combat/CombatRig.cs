@@ -52,7 +52,7 @@ internal sealed class CombatRig
                     scene.Add(Respawns[i]);
                 }
                 var row = new GameObject("vidas");
-                for (var i = 0; i < 7; i++) row.AddChild(new GameObject("corazon" + i));
+                for (var i = 0; i < 7; i++) row.AddChild(new GameObject("heart" + i));
                 var panel = new GameObject("panelGameOver");
                 panel.SetActive(false);
                 var gm = new GameObject("GameManager");

@@ -44,7 +44,7 @@ public class HealthTests
     {
         var rig = Settled();
         var at = rig.Hero.Position;
-        var trap = new GameObject("trampa");
+        var trap = new GameObject("trap");
         trap.Transform.LocalPosition = new Vector3(at.X + 0.8f, at.Y, 0);
         trap.AddComponent(new BoxCollider2D { IsTrigger = true, Size = new Vector2(1, 1) });
         trap.AddComponent(new Trampa());
@@ -180,7 +180,7 @@ public class HealthTests
     public void AnInvulnerableHeroPassesThroughTheEnemyItRunsIntoUntilItEnds()
     {
         GameObject wall = null!;
-        var rig = Settled(scene => wall = HeroRig.Box(scene, "Muro", new Vector2(3, 1.5f), new Vector2(1, 3), 10, "Enemigo"));
+        var rig = Settled(scene => wall = HeroRig.Box(scene, "Wall", new Vector2(3, 1.5f), new Vector2(1, 3), 10, "Enemigo"));
         var wallCollider = wall.GetComponent<Collider2D>()!;
         var own = rig.Pc.GetComponent<CapsuleCollider2D>()!;
         rig.Pc.DarInmortalidad();
@@ -226,7 +226,7 @@ public class HealthTests
             scene.Add(screen);
         });
         rig.Pc.video = player;
-        HeroRig.Box(rig.Runner.Scene, "fin", rig.Hero.Position, new Vector2(2, 2), 0, "TriggerFinal2").GetComponent<BoxCollider2D>()!.IsTrigger = true;
+        HeroRig.Box(rig.Runner.Scene, "finish", rig.Hero.Position, new Vector2(2, 2), 0, "TriggerFinal2").GetComponent<BoxCollider2D>()!.IsTrigger = true;
         rig.Seconds(0.1f);
         Assert.True(player.IsPlaying);
         rig.Seconds(0.4f);

@@ -71,7 +71,7 @@ public class MeleeTests
         ParticleBurst dust = null!;
         var rig = new CombatRig(scene =>
         {
-            var o = new GameObject("caja") { Tag = "Destruible" };
+            var o = new GameObject("crate") { Tag = "Destruible" };
             o.Transform.LocalPosition = new Vector3(1.2f, 0.8f, 0);
             o.AddComponent(new BoxCollider2D { Size = Vector2.One });
             o.AddComponent(new Animator());

@@ -153,7 +153,7 @@ internal static class AnimatorControllerReader
         var natural = 0f;
         foreach (var d in durations) natural += d;
         var lastStart = natural - (durations.Length > 0 ? durations[^1] : 0f);
-        // A state with no frames only waits; one second is the common engines' length for it.
+        // A state with no frames only waits, for one second.
         var length = frames.Count == 0 ? 1f : natural;
         if (YamlNodes.Get(map, "length") is { } ln)
         {

@@ -156,7 +156,7 @@ public sealed partial class GameManager
 
     /// <summary>
     /// Gives the scene's background object its picture: "Fondo" in nivel1, "FondoNivel2" in nivel2.
-    /// The pictures are sprites registered under their old resource paths.
+    /// The pictures are sprites registered under these resource paths.
     /// </summary>
     public void CambioDeFondo()
     {

@@ -14,7 +14,7 @@ public sealed class AreaAndPauseTests
         GameState.SetStartingValues();
     }
 
-    /// <summary>Area, direction → the area whose arrival point the hero lands on (null: nothing happens).</summary>
+    /// <summary>Area, direction -> the area whose arrival point the hero lands on (null: nothing happens).</summary>
     public static TheoryData<int, bool, int?> Moves => new()
     {
         { 0, true, 1 },

@@ -136,7 +136,7 @@ public sealed class GameManagerStartTests
         Assert.Same(next, GameManager.instance);
     }
 
-    /// <summary>Area → the sources playing after the intro, when musica1 and musica2 were playing before it.</summary>
+    /// <summary>Area -> the sources playing after the intro, when musica1 and musica2 were playing before it.</summary>
     public static TheoryData<int, string[]> MusicByArea => new()
     {
         { 0, ["musica1", "musica2"] },  // nothing is stopped in area 0
@@ -162,7 +162,7 @@ public sealed class GameManagerStartTests
             Assert.True(playing.Contains(name) == rig.Runner.Get<AudioSource>($"Musica/{name}").IsPlaying, $"area {area}: {name}");
     }
 
-    /// <summary>Area → the one background shown; null: backgrounds keep their state.</summary>
+    /// <summary>Area -> the one background shown; null: backgrounds keep their state.</summary>
     public static TheoryData<int, int?> BackgroundByArea => new()
     {
         { 0, 0 }, { 1, 1 }, { 2, null }, { 3, 3 }, { 4, 4 }, { 5, 5 }, { 7, null }, { -1, null },

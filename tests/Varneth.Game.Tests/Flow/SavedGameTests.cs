@@ -73,7 +73,7 @@ public sealed class SavedGameTests
         Assert.True(rig.Shown("AvisoGuardado"));
     }
 
-    /// <summary>espada, arma2, arma3, area before the load → whether the weapon objects are hidden.</summary>
+    /// <summary>espada, arma2, arma3, area before the load -> whether the weapon objects are hidden.</summary>
     public static TheoryData<bool, bool, bool, int, bool> WeaponCases => new()
     {
         { false, false, true, 3, false },  // third weapon inside the six areas: left as they are

@@ -133,7 +133,7 @@ public class BatTests
     }
 
     [Fact]
-    public void TheFreezeDrawIsOneToAHundredInclusiveFromTheGamesSource()
+    public void TheFreezeDrawIsOneToAHundredInclusiveFromTheRuntimesRandom()
     {
         // Over many seeds, a draw taken from any other range (0 to 99, 1 to 99...) disagrees somewhere.
         var rig = new EnemyRig();

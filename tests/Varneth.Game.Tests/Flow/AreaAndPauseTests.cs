@@ -99,10 +99,10 @@ public sealed class AreaAndPauseTests
         using var rig = new FlowRig();
         var animator = rig.Runner.Get<Animator>("PanelTransicion");
         rig.Step();
-        Assert.Equal("quieto", animator.CurrentStateName);
+        Assert.Equal("idle", animator.CurrentStateName);
         rig.Manager.ActivarPanelTransicion();
         rig.Step();
-        Assert.Equal("oculto", animator.CurrentStateName);
+        Assert.Equal("hidden", animator.CurrentStateName);
     }
 
     [Theory]

@@ -217,12 +217,12 @@ internal sealed class FlowRig : IDisposable
             controllers:
               panel:
                 parameters: {ocultar: trigger}
-                default: quieto
+                default: idle
                 states:
-                  quieto: {}
-                  oculto: {}
+                  idle: {}
+                  hidden: {}
                 anyState:
-                  - {to: oculto, when: ocultar}
+                  - {to: hidden, when: ocultar}
             """, "transition panel", assets);
         return assets.Get<AnimatorController>("panel");
     });

@@ -13,7 +13,7 @@ namespace Varneth.Bench;
 /// </summary>
 internal static class BatSwarmBenchmark
 {
-    private const int Piso = 8, Player = 9, Enemigo = 10;
+    private const int GroundLayer = 8, Player = 9, EnemyLayer = 10;
 
     public static void Run()
     {
@@ -30,7 +30,7 @@ internal static class BatSwarmBenchmark
         var controller = BatController();
         runner.Load("bats", scene =>
         {
-            var floor = new GameObject("Floor") { Tag = "Floor", Layer = Piso };
+            var floor = new GameObject("Floor") { Tag = "Floor", Layer = GroundLayer };
             floor.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
             floor.AddComponent(new BoxCollider2D { Size = new Vector2(200, 1) });
             scene.Add(floor);
@@ -42,7 +42,7 @@ internal static class BatSwarmBenchmark
             var rig = new GameObject("CM vcam") { Tag = "VirtualCamera" };
             rig.AddComponent(new VirtualCamera { Follow = hero });
             scene.Add(rig);
-            scene.Physics.IgnoreLayerCollision(Player, Enemigo);
+            scene.Physics.IgnoreLayerCollision(Player, EnemyLayer);
 
             var random = new Random(7);
             for (var i = 0; i < bats; i++)
@@ -78,7 +78,7 @@ internal static class BatSwarmBenchmark
         hero.AddComponent(new PlayerController
         {
             fuerzaDeSalto = 13.5f,
-            layerPiso = LayerMask.Of(Piso),
+            layerPiso = LayerMask.Of(GroundLayer),
             radioDeColision = 0.12f,
             abajo = new Vector2(0, -0.8f),
             derecha = new Vector2(0.55f, 0),
@@ -89,7 +89,7 @@ internal static class BatSwarmBenchmark
 
     private static GameObject Bat(Vector2 at, AnimatorController controller)
     {
-        var o = new GameObject("Bat") { Tag = "Enemigo", Layer = Enemigo };
+        var o = new GameObject("Bat") { Tag = "Enemigo", Layer = EnemyLayer };
         o.Transform.LocalPosition = new Vector3(at, 0);
         o.AddComponent(new SpriteRenderer { Sprite = controller.States[0].Clip.Frames[0] });
         o.AddComponent(new Rigidbody2D { GravityScale = 0, FixedRotation = true, Mass = 4 });

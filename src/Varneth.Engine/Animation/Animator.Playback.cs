@@ -54,8 +54,8 @@ public sealed partial class Animator
     }
 
     /// <summary>
-    /// Jumps to a state now. Without a time, a state already playing goes on undisturbed (as in the
-    /// common engines); with one (normalized, 0 = start) it restarts there.
+    /// Jumps to a state now. Without a time, a state already playing goes on undisturbed; with one
+    /// (normalized, 0 = start) it restarts there.
     /// </summary>
     public void Play(string stateName, int layer = -1, float normalizedTime = float.NegativeInfinity) =>
         Play(StringToHash(stateName), stateName, normalizedTime);

@@ -26,7 +26,7 @@ public sealed partial class Animator : Component
 
     /// <summary>
     /// A stable hash of a parameter or state name (FNV-1a over its characters), for the overloads
-    /// that take one: compute it once and keep it, as the common engines do.
+    /// that take one: compute it once and keep it.
     /// </summary>
     public static int StringToHash(string name)
     {

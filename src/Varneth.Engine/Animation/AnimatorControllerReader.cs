@@ -153,7 +153,7 @@ internal static class AnimatorControllerReader
         var natural = 0f;
         foreach (var d in durations) natural += d;
         var lastStart = natural - (durations.Length > 0 ? durations[^1] : 0f);
-        // A state with no frames only waits; one second is the common engines' length for it.
+        // A state with no frames only waits, for one second.
         var length = frames.Count == 0 ? 1f : natural;
         if (YamlNodes.Get(map, "length") is { } ln)
         {
@@ -196,14 +196,14 @@ internal static class AnimatorControllerReader
     {
         if (YamlNodes.Get(map, "events") is not { } node) return [];
         var list = new List<AnimationEvent>();
-        foreach (var en in YamlNodes.Sequence(node, file, $"{owner}.events").Children)
+        foreach (var entry in YamlNodes.Sequence(node, file, $"{owner}.events").Children)
         {
             var where = $"{owner}.events";
-            var em = YamlNodes.Mapping(en, file, where);
-            ContentKeys.Check(em, file, where, "time", "frame", "call", "arg");
-            var timeNode = YamlNodes.Get(em, "time");
-            var frameNode = YamlNodes.Get(em, "frame");
-            if ((timeNode == null) == (frameNode == null)) throw new ContentException(file, YamlNodes.Line(em), where, "give time (seconds) or frame (index), one of them");
+            var entryMap = YamlNodes.Mapping(entry, file, where);
+            ContentKeys.Check(entryMap, file, where, "time", "frame", "call", "arg");
+            var timeNode = YamlNodes.Get(entryMap, "time");
+            var frameNode = YamlNodes.Get(entryMap, "frame");
+            if ((timeNode == null) == (frameNode == null)) throw new ContentException(file, YamlNodes.Line(entryMap), where, "give time (seconds) or frame (index), one of them");
             float time;
             if (frameNode != null)
             {
@@ -216,8 +216,8 @@ internal static class AnimatorControllerReader
                 time = YamlNodes.Float(timeNode!, file, $"{where}.time");
                 if (time < 0 || time > length) throw new ContentException(file, YamlNodes.Line(timeNode!), $"{where}.time", $"must be within the clip, 0 to {length} s");
             }
-            var operation = YamlNodes.String(em, "call", file);
-            var argument = YamlNodes.Get(em, "arg") is { } a ? YamlNodes.Scalar(a, file, $"{where}.arg") : null;
+            var operation = YamlNodes.String(entryMap, "call", file);
+            var argument = YamlNodes.Get(entryMap, "arg") is { } a ? YamlNodes.Scalar(a, file, $"{where}.arg") : null;
             list.Add(new AnimationEvent(time, operation, argument));
         }
         // Stable: events at the same time fire in the order written.

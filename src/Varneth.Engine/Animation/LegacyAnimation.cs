@@ -6,8 +6,8 @@ namespace Varneth.Engine;
 /// Plays one <see cref="AnimationClip"/> at a time on its object, in scaled time: local position,
 /// local scale and fade. <see cref="Clip"/> is the clip <see cref="Play()"/> starts (and the one
 /// played when the object is shown, with <see cref="PlayAutomatically"/>); <see cref="Clips"/> are
-/// the others it knows by name. As in the common engines, playing the clip already playing does
-/// not rewind it: Stop first to restart.
+/// the others it knows by name. Playing the clip already playing does not rewind it: Stop first
+/// to restart.
 /// </summary>
 public sealed class LegacyAnimation : Component
 {

@@ -1,8 +1,8 @@
 namespace Varneth.Engine;
 
 /// <summary>
-/// Plays a clip for its object, through the runtime's <see cref="AudioMixer"/>. Like the common
-/// engines: <see cref="Play"/> restarts the clip, <see cref="PlayOneShot"/> layers extra sounds that
+/// Plays a clip for its object, through the runtime's <see cref="AudioMixer"/>.
+/// <see cref="Play"/> restarts the clip, <see cref="PlayOneShot"/> layers extra sounds that
 /// <see cref="IsPlaying"/> does not count, and a source that stops being live (component disabled,
 /// object deactivated or removed, scene unloaded) stops everything it started.
 /// </summary>

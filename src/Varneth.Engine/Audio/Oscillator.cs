@@ -66,7 +66,7 @@ internal struct Oscillator
         return v;
     }
 
-    /// <summary>sin(2π·phase) by a Taylor polynomial after folding into a quarter period: error below 1e-6, several times cheaper than the library sine.</summary>
+    /// <summary>sin(2*pi*phase) by a Taylor polynomial after folding into a quarter period: error below 1e-6, several times cheaper than the library sine.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static float Sine(double phase)
     {

@@ -25,7 +25,7 @@ public sealed class SoundDefinition
     /// <summary>The pitch never falls below this (Hz).</summary>
     public float MinFrequency = 20f;
 
-    /// <summary>Vibrato depth as a fraction of the pitch (0.05 = ±5 %), and its rate in Hz.</summary>
+    /// <summary>Vibrato depth as a fraction of the pitch (0.05 = +/-5 %), and its rate in Hz.</summary>
     public float Vibrato;
     public float VibratoRate = 6f;
 

@@ -63,7 +63,7 @@ public sealed partial class VirtualCamera : Component, IDebugDrawable
     private GameObject? _bodyOwner;
     private Rigidbody2D? _body;
 
-    /// <summary>The followed object's transform (the common engines take a transform).</summary>
+    /// <summary>The followed object's transform.</summary>
     public Transform? FollowTransform
     {
         get => Follow?.Transform;

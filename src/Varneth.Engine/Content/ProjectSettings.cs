@@ -11,7 +11,7 @@ namespace Varneth.Engine;
 /// resolution: [640, 360]
 /// pixelsPerUnit: 16
 /// firstScene: demo
-/// layers: {8: Piso, 9: Player}
+/// layers: {8: Ground, 9: Player}
 /// </code>
 /// A content folder without the file gets the defaults.
 /// </summary>

@@ -9,7 +9,7 @@ public sealed class GameRandom
 
     public void Seed(int seed) => _random = new Random(seed);
 
-    /// <summary>Uniform integer from <paramref name="min"/> to <paramref name="maxExclusive"/> − 1.</summary>
+    /// <summary>Uniform integer from <paramref name="min"/> to <paramref name="maxExclusive"/> - 1.</summary>
     public int Range(int min, int maxExclusive) => maxExclusive <= min ? min : _random.Next(min, maxExclusive);
 
     /// <summary>Uniform integer from <paramref name="min"/> to <paramref name="maxInclusive"/>, both included.</summary>

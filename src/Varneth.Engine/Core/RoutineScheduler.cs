@@ -31,7 +31,7 @@ public sealed class RoutineScheduler
             r.Finished = true;
             return r;
         }
-        // Like the common engines, a routine runs at once up to its first wait.
+        // A routine runs at once up to its first wait.
         if (Advance(r)) (_ticking ? _added : _running).Add(r);
         return r;
     }

@@ -65,7 +65,7 @@ public sealed class SceneEventListener
             Target.SetActive(b);
             return true;
         }
-        // Switching a named component on or off, as scene events in the common engines can.
+        // Switching a named component on or off.
         if (Operation == "SetEnabled" && Component != null && Argument is bool on)
         {
             foreach (var c in Target.Components)

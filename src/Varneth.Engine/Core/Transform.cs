@@ -4,7 +4,7 @@ namespace Varneth.Engine;
 
 /// <summary>
 /// Position, rotation and scale of a scene object relative to its parent. Rotation is a full
-/// quaternion so a 180° turn about the vertical axis faces an object to -x, as the game expects.
+/// quaternion so a 180-degree turn about the vertical axis faces an object to -x, as the game expects.
 /// </summary>
 public sealed class Transform
 {

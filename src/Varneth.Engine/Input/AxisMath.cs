@@ -21,7 +21,7 @@ public static class AxisMath
         return value + MathF.Sign(target - value) * maxStep;
     }
 
-    /// <summary>0 inside the dead zone; outside it, rescaled so the edge of the zone is 0 and full push is ±1.</summary>
+    /// <summary>0 inside the dead zone; outside it, rescaled so the edge of the zone is 0 and full push is -1 or 1.</summary>
     public static float ApplyDeadZone(float v, float deadZone)
     {
         var a = MathF.Abs(v);

@@ -59,7 +59,7 @@ public sealed class InputBindings
 }
 
 /// <summary>
-/// A named axis from -1 to 1. Keys and pad buttons push it to ±1 and the value eases there at
+/// A named axis from -1 to 1. Keys and pad buttons push it to -1 or 1 and the value eases there at
 /// <see cref="Sensitivity"/> units per second, and back at <see cref="Gravity"/>; a stick gives its
 /// own analogue value past <see cref="DeadZone"/>.
 /// </summary>

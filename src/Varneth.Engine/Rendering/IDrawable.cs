@@ -32,7 +32,7 @@ public readonly struct CameraView
     public System.Numerics.Vector2 ScreenToWorld(System.Numerics.Vector2 screen) =>
         new((screen.X - ScreenWidth / 2f) / PixelsPerUnit + Centre.X, Centre.Y - (screen.Y - ScreenHeight / 2f) / PixelsPerUnit);
 
-    /// <summary>0..1 across the screen, y up (the convention of the common engines).</summary>
+    /// <summary>0..1 across the screen, y up.</summary>
     public System.Numerics.Vector2 WorldToViewport(System.Numerics.Vector2 world)
     {
         var s = WorldToScreen(world);

@@ -10,7 +10,7 @@ namespace Varneth.Engine;
 /// kind of value: reading it as another kind gives the default. A file that does not read is reported
 /// once and treated as empty, and stays on disk untouched until the next change replaces it.
 /// <code>
-/// { "ints": { "vidas": 7 }, "floats": { "x": 12.5 }, "strings": { "idioma": "es" } }
+/// { "ints": { "vidas": 7 }, "floats": { "x": 12.5 }, "strings": { "language": "en" } }
 /// </code>
 /// </summary>
 public sealed class Preferences

@@ -12,15 +12,15 @@ namespace Varneth.Game;
 public sealed class Bat : EnemyBase
 {
     /// <summary>How far above the head the hero must be for a touch to count as a stomp, units.</summary>
-    public const float AlturaPisoton = 0.7f;
+    public const float StompHeight = 0.7f;
     /// <summary>Seconds a stomped bat stays before it is removed.</summary>
-    public const float RetiroPisoton = 0.2f;
+    public const float StompRemovalDelay = 0.2f;
     /// <summary>Gravity scale of a frozen or dying bat; it flies at 0.</summary>
-    public const float GravedadCaida = 2f;
+    public const float FallGravityScale = 2f;
 
     private static readonly int DeadParameter = Animator.StringToHash("dead");
     private static readonly int FloorParameter = Animator.StringToHash("floor");
-    private static readonly Vector2 CajaCabeza = new(0.7f, 0.35f);
+    private static readonly Vector2 HeadBox = new(0.7f, 0.35f);
 
     // ---- set in the scene ----
     /// <summary>Vertical speed a launch adds, units per second.</summary>
@@ -37,7 +37,7 @@ public sealed class Bat : EnemyBase
     // ---- fetched before the first frame ----
     [NotBound] public CircleCollider2D? cirCollider;
 
-    protected override float FuerzaDeLanzamiento => fuerzaImpacto;
+    protected override float LaunchSpeed => fuerzaImpacto;
 
     protected override void Start()
     {
@@ -48,7 +48,7 @@ public sealed class Bat : EnemyBase
 
     protected override void Update()
     {
-        ContarEnfriamiento();
+        TickLaunchCooldown();
         if (dead)
         {
             if (!freeze)
@@ -56,38 +56,38 @@ public sealed class Bat : EnemyBase
                 anim?.SetBool(DeadParameter, true);
                 return;
             }
-            Romperse();
+            Shatter();
         }
         else if (!freeze)
         {
-            Perseguir();
+            Chase();
             return;
         }
 
         // Frozen (also in the last frame of a frozen dead bat): held pose, ice shown, falling.
         if (anim != null) anim.Enabled = false;
         iceCube?.SetActive(true);
-        rb.GravityScale = GravedadCaida;
-        ContarCongelacion();
+        rb.GravityScale = FallGravityScale;
+        TickFreeze();
     }
 
     /// <summary>Straight at the hero inside the radius, still outside it. Set every frame, so a push shows for one physics step.</summary>
-    private void Perseguir()
+    private void Chase()
     {
         if (player == null) return;
         var d = player.Transform.Position2D - Transform.Position2D;
         if (d.Length() <= radioDeDeteccion)
         {
-            var u = Direccion.Unit(d);
+            var u = Directions.Unit(d);
             rb.Velocity = u * velocidadDeMovimiento;
             CambiarVista(u.X);
         }
         else rb.Velocity = Vector2.Zero;
     }
 
-    protected override void Descongelar()
+    protected override void Thaw()
     {
-        base.Descongelar();
+        base.Thaw();
         rb.GravityScale = 0;
     }
 
@@ -97,7 +97,7 @@ public sealed class Bat : EnemyBase
         if (other.CompareTag("player"))
         {
             var hero = other.GetComponent<PlayerController>() ?? player;
-            if (hero != null) ContactoConJugador(hero);
+            if (hero != null) TouchHero(hero);
         }
         if (other.CompareTag("Floor") && dead)
         {
@@ -112,16 +112,16 @@ public sealed class Bat : EnemyBase
     /// A touch of the hero, alive, frozen or dead alike: a hero clearly above the head stomps the bat
     /// (bounced up, no experience); otherwise the hero is hurt, pushed away from the bat.
     /// </summary>
-    internal void ContactoConJugador(PlayerController hero)
+    internal void TouchHero(PlayerController hero)
     {
         var heroPosition = hero.Transform.Position2D;
-        if (Transform.Position2D.Y + posicionCabeza.Y < heroPosition.Y - AlturaPisoton)
+        if (Transform.Position2D.Y + posicionCabeza.Y < heroPosition.Y - StompHeight)
         {
             hero.rb.Velocity = new Vector2(0, hero.fuerzaDeSalto);
-            StartRoutine(AgitarCamara(DuracionSacudida));
-            Destroy(GameObject, RetiroPisoton);
+            StartRoutine(AgitarCamara(ShakeDuration));
+            Destroy(GameObject, StompRemovalDelay);
         }
-        else hero.RecibirDaño(Direccion.Unit(Transform.Position2D - heroPosition));
+        else hero.RecibirDaño(Directions.Unit(Transform.Position2D - heroPosition));
     }
 
     /// <summary>Stops and lets the bat fall, once its life is gone.</summary>
@@ -129,13 +129,13 @@ public sealed class Bat : EnemyBase
     {
         if (vidas > 0) return;
         rb.Velocity = Vector2.Zero;
-        rb.GravityScale = GravedadCaida;
+        rb.GravityScale = FallGravityScale;
     }
 
     public override void DrawDebug(DebugDraw draw)
     {
         var p = Transform.Position2D;
         draw.Circle(p, radioDeDeteccion, Color.Red);
-        draw.Box(p + posicionCabeza, CajaCabeza, Color.Green);
+        draw.Box(p + posicionCabeza, HeadBox, Color.Green);
     }
 }

@@ -9,16 +9,16 @@ namespace Varneth.Game;
 /// facing. Each kind (<see cref="Bat"/>, <see cref="Skeleton"/>) keeps its own class with its own
 /// numbers and its own frame step; the hero's weapons reach them through the damage interfaces.
 /// </summary>
-public abstract class EnemyBase : Component, IRecibeDaño, ILanzable, ICongelable, IDeathShakeOwner, IFlashOwner, IDebugDrawable
+public abstract class EnemyBase : Component, IDamageable, ILaunchable, IFreezable, IDeathShakeOwner, IFlashOwner, IDebugDrawable
 {
     /// <summary>Size of the knock-back impulse; it acts on the body's mass, which the template sets.</summary>
-    public const float ImpulsoRetroceso = 100f;
+    public const float KnockbackImpulse = 100f;
     /// <summary>Seconds after a launch before another may be applied.</summary>
-    public const float EnfriamientoLanzamiento = 0.5f;
+    public const float LaunchCooldown = 0.5f;
     /// <summary>Seconds an enemy stays frozen.</summary>
-    public const float DuracionCongelacion = 2.5f;
+    public const float FreezeDuration = 2.5f;
     /// <summary>Camera shake of a blow the enemy survives, seconds.</summary>
-    public const float DuracionSacudida = 0.1f;
+    public const float ShakeDuration = 0.1f;
 
     // ---- set in the scene ----
     /// <summary>Life points left.</summary>
@@ -49,12 +49,12 @@ public abstract class EnemyBase : Component, IRecibeDaño, ILanzable, ICongelabl
     [NotBound] public bool agitando;
     [NotBound] public bool freeze;
     /// <summary>Freeze time left, seconds; back to the full time after every thaw.</summary>
-    [NotBound] public float tempoFreeze = DuracionCongelacion;
+    [NotBound] public float tempoFreeze = FreezeDuration;
     /// <summary>Percent chance that a freeze attempt succeeds. Fixed: not a scene value.</summary>
     [NotBound] public int freezeChance = 75;
 
     /// <summary>Vertical speed a launch adds, units per second (each kind names its own field).</summary>
-    protected abstract float FuerzaDeLanzamiento { get; }
+    protected abstract float LaunchSpeed { get; }
 
     protected override void Awake()
     {
@@ -78,7 +78,7 @@ public abstract class EnemyBase : Component, IRecibeDaño, ILanzable, ICongelabl
         }
         StartRoutine(EfectoDaño());
         if (!force) return;
-        StartRoutine(AgitarCamara(DuracionSacudida));
+        StartRoutine(AgitarCamara(ShakeDuration));
         aplicarFuerza = true;
     }
 
@@ -100,14 +100,14 @@ public abstract class EnemyBase : Component, IRecibeDaño, ILanzable, ICongelabl
         if (aplicarFuerza)
         {
             if (player != null)
-                rb.AddImpulse(Direccion.Unit(Transform.Position2D - player.Transform.Position2D) * ImpulsoRetroceso);
+                rb.AddImpulse(Directions.Unit(Transform.Position2D - player.Transform.Position2D) * KnockbackImpulse);
             aplicarFuerza = false;
         }
         if (aplicarFuerzaUp && tempoUp <= 0)
         {
-            rb.Velocity += new Vector2(0, FuerzaDeLanzamiento);
+            rb.Velocity += new Vector2(0, LaunchSpeed);
             aplicarFuerzaUp = false;
-            tempoUp = EnfriamientoLanzamiento;
+            tempoUp = LaunchCooldown;
         }
     }
 
@@ -120,36 +120,36 @@ public abstract class EnemyBase : Component, IRecibeDaño, ILanzable, ICongelabl
     // ---------- pieces of the kinds' frame steps ----------
 
     /// <summary>First step of every frame: the launch cool-down runs down.</summary>
-    protected void ContarEnfriamiento()
+    protected void TickLaunchCooldown()
     {
         if (tempoUp > 0) tempoUp -= Time.DeltaTime;
     }
 
     /// <summary>A dead enemy that is frozen shatters: the effect where it stands, and it goes at the end of the frame.</summary>
-    protected void Romperse()
+    protected void Shatter()
     {
-        CrearEfectoDescongelar();
+        SpawnThawEffect();
         Destroy(GameObject);
     }
 
     /// <summary>The freeze clock; the thaw comes in the first frame that finds it run out.</summary>
-    protected void ContarCongelacion()
+    protected void TickFreeze()
     {
         if (tempoFreeze > 0) tempoFreeze -= Time.DeltaTime;
-        else Descongelar();
+        else Thaw();
     }
 
     /// <summary>The thaw every kind shares; a kind adds its own changes after it.</summary>
-    protected virtual void Descongelar()
+    protected virtual void Thaw()
     {
-        CrearEfectoDescongelar();
-        tempoFreeze = DuracionCongelacion;
+        SpawnThawEffect();
+        tempoFreeze = FreezeDuration;
         if (anim != null) anim.Enabled = true;
         iceCube?.SetActive(false);
         freeze = false;
     }
 
-    private void CrearEfectoDescongelar()
+    private void SpawnThawEffect()
     {
         if (unFreezeEffect != null) Instantiate(unFreezeEffect, Transform.Position, Quaternion.Identity);
     }

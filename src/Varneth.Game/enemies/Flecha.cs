@@ -59,7 +59,7 @@ public sealed class Flecha : Component
         if (!other.GameObject.CompareTag("player")) return;
         var hero = other.GameObject.GetComponentInParent<PlayerController>();
         if (hero == null) return;
-        hero.RecibirDaño(DireccionDaño(hero.Transform.Position2D));
+        hero.RecibirDaño(DamageDirection(hero.Transform.Position2D));
         Destroy(GameObject);
     }
 
@@ -68,10 +68,10 @@ public sealed class Flecha : Component
     /// killed is removed at once) leaves only the way the arrow came: toward where it was loosed, so
     /// the hit still costs its life and pushes the hero along the arrow's flight.
     /// </summary>
-    private Vector2 DireccionDaño(Vector2 heroPosition)
+    private Vector2 DamageDirection(Vector2 heroPosition)
     {
         if (esqueleto != null && !esqueleto.IsDestroyed)
-            return Direccion.Unit(esqueleto.Transform.Position2D - heroPosition);
+            return Directions.Unit(esqueleto.Transform.Position2D - heroPosition);
         return -direccionFlecha;
     }
 }

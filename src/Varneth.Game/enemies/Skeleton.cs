@@ -5,19 +5,19 @@ namespace Varneth.Game;
 
 /// <summary>
 /// A walking archer. A hero within its walking range is walked toward; within its shooting range the
-/// skeleton stops, draws for <see cref="TiempoDeTensado"/> seconds and looses an arrow at where the
+/// skeleton stops, draws for <see cref="DrawSeconds"/> seconds and looses an arrow at where the
 /// hero is at the release. Touching the hero hurts it unless the skeleton is frozen. Unlike the bat,
 /// freezing leaves its gravity alone.
 /// </summary>
 public sealed class Skeleton : EnemyBase
 {
     /// <summary>Seconds from the start of a draw to the release.</summary>
-    public const float TiempoDeTensado = 1.42f;
+    public const float DrawSeconds = 1.42f;
     /// <summary>Seconds a dead skeleton stays once its death has run.</summary>
-    public const float RetiroMuerte = 0.2f;
+    public const float DeathRemovalDelay = 0.2f;
 
-    private static readonly int CaminandoParameter = Animator.StringToHash("caminando");
-    private static readonly int DisparandoParameter = Animator.StringToHash("disparando");
+    private static readonly int WalkingParameter = Animator.StringToHash("caminando");
+    private static readonly int ShootingParameter = Animator.StringToHash("disparando");
     private static readonly int DeadParameter = Animator.StringToHash("dead");
 
     // ---- set in the scene ----
@@ -39,7 +39,7 @@ public sealed class Skeleton : EnemyBase
     [NotBound] public bool lanzandoFlecha;
     [NotBound] public CapsuleCollider2D? capCollider;
 
-    protected override float FuerzaDeLanzamiento => fuerzaimpacto;
+    protected override float LaunchSpeed => fuerzaimpacto;
 
     protected override void Awake()
     {
@@ -55,7 +55,7 @@ public sealed class Skeleton : EnemyBase
 
     protected override void Update()
     {
-        ContarEnfriamiento();
+        TickLaunchCooldown();
         if (dead)
         {
             if (!freeze)
@@ -66,28 +66,28 @@ public sealed class Skeleton : EnemyBase
                 anim?.SetBool(DeadParameter, true);
                 return;
             }
-            Romperse();
+            Shatter();
         }
         else if (!freeze)
         {
-            Vigilar();
+            Watch();
             return;
         }
-        ContarCongelacion();
+        TickFreeze();
     }
 
     /// <summary>Idle, walking or shooting by the hero's distance; shooting wins when both ranges hold.</summary>
-    private void Vigilar()
+    private void Watch()
     {
         if (player == null) return;
         var delta = player.Transform.Position2D - Transform.Position2D;
-        var v = Direccion.Unit(delta) * distanciaDeteccionFlecha;
+        var v = Directions.Unit(delta) * distanciaDeteccionFlecha;
         var distance = delta.Length();
         if (distance <= distanciaDeteccionFlecha)
         {
             rb.Velocity = Vector2.Zero;
-            anim?.SetBool(CaminandoParameter, false);
-            CambiarVista(Direccion.Unit(v).X);
+            anim?.SetBool(WalkingParameter, false);
+            CambiarVista(Directions.Unit(v).X);
             if (!lanzandoFlecha) StartRoutine(LanzarFlecha(v, distance));
         }
         else if (distance <= distanciaDeteccionJugador)
@@ -95,10 +95,10 @@ public sealed class Skeleton : EnemyBase
             // Straight above or below, the sign is 0: no walking and no turn.
             float s = MathF.Sign(v.X);
             rb.Velocity = new Vector2(s * velocidadMovimiento, rb.Velocity.Y);
-            anim?.SetBool(CaminandoParameter, true);
+            anim?.SetBool(WalkingParameter, true);
             CambiarVista(s);
         }
-        else anim?.SetBool(CaminandoParameter, false);
+        else anim?.SetBool(WalkingParameter, false);
     }
 
     /// <summary>
@@ -110,12 +110,12 @@ public sealed class Skeleton : EnemyBase
         _ = direccionFlecha;
         _ = distancia;
         lanzandoFlecha = true;
-        anim?.SetBool(DisparandoParameter, true);
-        yield return Wait.Seconds(TiempoDeTensado);
-        anim?.SetBool(DisparandoParameter, false);
+        anim?.SetBool(ShootingParameter, true);
+        yield return Wait.Seconds(DrawSeconds);
+        anim?.SetBool(ShootingParameter, false);
         if (player != null && flecha != null)
         {
-            var d = Direccion.Unit(player.Transform.Position2D - Transform.Position2D);
+            var d = Directions.Unit(player.Transform.Position2D - Transform.Position2D);
             var copy = Instantiate(flecha, Transform.Position, Quaternion.Identity);
             var arrow = copy.GetComponent<Flecha>();
             if (arrow != null)
@@ -137,7 +137,7 @@ public sealed class Skeleton : EnemyBase
         var hero = other.GetComponent<PlayerController>() ?? player;
         if (hero == null) return;
         // There is no stomp: any touch starts the hero's hit routine, pushed away from the skeleton.
-        hero.StartRoutine(hero.ImpactoDaño(Direccion.Unit(Transform.Position2D - hero.Transform.Position2D)));
+        hero.StartRoutine(hero.ImpactoDaño(Directions.Unit(Transform.Position2D - hero.Transform.Position2D)));
     }
 
     /// <summary>Stops for good and goes shortly after, once its life is gone.</summary>
@@ -146,7 +146,7 @@ public sealed class Skeleton : EnemyBase
         if (vidas > 0) return;
         velocidadMovimiento = 0;
         rb.Velocity = Vector2.Zero;
-        Destroy(GameObject, RetiroMuerte);
+        Destroy(GameObject, DeathRemovalDelay);
     }
 
     public override void DrawDebug(DebugDraw draw)
@@ -155,6 +155,6 @@ public sealed class Skeleton : EnemyBase
         draw.Circle(p, distanciaDeteccionJugador, Color.Yellow);
         draw.Circle(p, distanciaDeteccionFlecha, Color.Red);
         if (player != null)
-            draw.Line(p, p + Direccion.Unit(player.Transform.Position2D - p) * distanciaDeteccionFlecha, Color.Red);
+            draw.Line(p, p + Directions.Unit(player.Transform.Position2D - p) * distanciaDeteccionFlecha, Color.Red);
     }
 }

@@ -14,7 +14,7 @@ public abstract class CutsceneController : Component
 
     private VideoPlayer? videoPlayer;
     private bool shouldShowSkipButton;
-    private Action<VideoPlayer>? onVideoFinished;
+    private Action<VideoPlayer>? videoFinishedHandler;
 
     /// <summary>Seconds before the skip button shows.</summary>
     protected abstract float SkipDelay { get; }
@@ -32,8 +32,8 @@ public abstract class CutsceneController : Component
             Log.Missing("VideoPlayer on the cutscene object");
             return;
         }
-        onVideoFinished ??= OnVideoFinished;
-        videoPlayer.LoopPointReached += onVideoFinished;
+        videoFinishedHandler ??= OnVideoFinished;
+        videoPlayer.LoopPointReached += videoFinishedHandler;
         videoPlayer.Play();
     }
 
@@ -55,12 +55,12 @@ public abstract class CutsceneController : Component
 public sealed class VideoPlayerController : CutsceneController
 {
     protected override float SkipDelay => 5f;
-    protected override string NextScene => Escenas.MenuPrincipal;
+    protected override string NextScene => Scenes.MainMenu;
 }
 
 /// <summary>The opening cutscene: skip after 1 s, then the first level.</summary>
 public sealed class videoplayercontroller2 : CutsceneController
 {
     protected override float SkipDelay => 1f;
-    protected override string NextScene => Escenas.Nivel1;
+    protected override string NextScene => Scenes.Level1;
 }

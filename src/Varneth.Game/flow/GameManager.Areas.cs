@@ -10,7 +10,7 @@ namespace Varneth.Game;
 public sealed partial class GameManager
 {
     /// <summary>Creation: the current area's intro video plays over the loading panel; without one, nothing plays.</summary>
-    private void EmpezarVideoDelArea()
+    private void StartAreaVideo()
     {
         if (nivelActual < 0 || nivelActual >= videosNivel.Count) return;
         var video = videosNivel[nivelActual];
@@ -19,20 +19,20 @@ public sealed partial class GameManager
             Log.Missing($"intro video for area {nivelActual}");
             return;
         }
-        video.LoopPointReached += alTerminarVideo;
+        video.LoopPointReached += videoEndHandler;
         video.Prepare();
         panelCarga?.SetActive(true);
         videoCargado = false;
-        videoEnCurso = video;
+        currentVideo = video;
         video.Play();
     }
 
     /// <summary>End of the intro video: the display and the area's music come on.</summary>
     public void OnVideoEnd(VideoPlayer source)
     {
-        source.LoopPointReached -= alTerminarVideo;
+        source.LoopPointReached -= videoEndHandler;
         source.Stop();
-        if (videoEnCurso == source) videoEnCurso = null;
+        if (currentVideo == source) currentVideo = null;
 
         videoCargado = true;
         panelCarga?.SetActive(false);
@@ -43,36 +43,36 @@ public sealed partial class GameManager
         Botones?.SetActive(true);
         ImagenPerfil?.SetActive(true);
 
-        CambiarMusicaDelArea();
+        ChangeAreaMusic();
     }
 
     /// <summary>Stops the music of the areas before this one, then plays this area's; outside 0-5 the music is left alone.</summary>
-    private void CambiarMusicaDelArea()
+    private void ChangeAreaMusic()
     {
         switch (nivelActual)
         {
             case 0:
-                Tocar(musica1);
+                PlayMusic(musica1);
                 break;
             case 1:
-                if (Parar(musica1)) Tocar(musica2);
+                if (StopMusic(musica1)) PlayMusic(musica2);
                 break;
             case 2:
-                if (Parar(musica1) && Parar(musica2)) Tocar(musicaJefe1);
+                if (StopMusic(musica1) && StopMusic(musica2)) PlayMusic(musicaJefe1);
                 break;
             case 3:
-                if (Parar(musica1) && Parar(musica2)) Tocar(musica3);
+                if (StopMusic(musica1) && StopMusic(musica2)) PlayMusic(musica3);
                 break;
             case 4:
-                if (Parar(musica1) && Parar(musica2) && Parar(musica3)) Tocar(musica4);
+                if (StopMusic(musica1) && StopMusic(musica2) && StopMusic(musica3)) PlayMusic(musica4);
                 break;
             case 5:
-                if (Parar(musica1) && Parar(musica2) && Parar(musica3) && Parar(musica4)) Tocar(musica5);
+                if (StopMusic(musica1) && StopMusic(musica2) && StopMusic(musica3) && StopMusic(musica4)) PlayMusic(musica5);
                 break;
         }
     }
 
-    private bool Parar(AudioSource? source)
+    private bool StopMusic(AudioSource? source)
     {
         if (source == null)
         {
@@ -83,14 +83,14 @@ public sealed partial class GameManager
         return true;
     }
 
-    private void Tocar(AudioSource? source)
+    private void PlayMusic(AudioSource? source)
     {
         if (source == null) Log.Missing("music source of an area");
         else source.Play();
     }
 
     /// <summary>Every frame: the current area's background shown, the other four hidden; area 2 and unknown areas change nothing.</summary>
-    private void MostrarFondoDelArea()
+    private void ShowAreaBackground()
     {
         var area = nivelActual;
         if (area is < 0 or > 5 or 2) return;
@@ -108,38 +108,38 @@ public sealed partial class GameManager
     /// </summary>
     public void CambiarPosicionJugador()
     {
-        var destino = avanzandoNivel ? nivelActual + 1 : nivelActual - 1;
-        var puntos = avanzandoNivel ? posicionesAvance : posicionesRetroceder;
-        if (destino < 0 || destino >= puntos.Count) return;
-        var punto = puntos[destino];
-        var heroe = Heroe();
-        if (punto == null || heroe == null) return;
-        heroe.Transform.Position = punto.Position;
-        if (!PonerLimitesDeCamara(destino)) return;
-        if (heroe.rb != null) heroe.rb.Velocity = Vector2.Zero;
-        heroe.anim?.SetBool("caminar", false);
-        heroe.terminandoMapa = false;
+        var target = avanzandoNivel ? nivelActual + 1 : nivelActual - 1;
+        var points = avanzandoNivel ? posicionesAvance : posicionesRetroceder;
+        if (target < 0 || target >= points.Count) return;
+        var point = points[target];
+        var hero = Hero();
+        if (point == null || hero == null) return;
+        hero.Transform.Position = point.Position;
+        if (!SetCameraBounds(target)) return;
+        if (hero.rb != null) hero.rb.Velocity = Vector2.Zero;
+        hero.anim?.SetBool("caminar", false);
+        hero.terminandoMapa = false;
     }
 
     /// <summary>Places the hero at the forward arrival point of an area.</summary>
     public void PosicionInicialJugador(int indiceNivelIncio)
     {
         if (indiceNivelIncio < 0 || indiceNivelIncio >= posicionesAvance.Count) return;
-        var punto = posicionesAvance[indiceNivelIncio];
-        var heroe = Heroe();
-        if (punto == null || heroe == null) return;
-        heroe.Transform.Position = punto.Position;
+        var point = posicionesAvance[indiceNivelIncio];
+        var hero = Hero();
+        if (point == null || hero == null) return;
+        hero.Transform.Position = point.Position;
     }
 
     /// <summary>Stores the area a level starts in (read by the next level's first frame).</summary>
     public void SetIndiceNivelInicio(int indiceNivelIncio)
     {
         this.indiceNivelIncio = indiceNivelIncio;
-        Prefs()?.SetInt(PartidaGuardada.IndiceNivelInicio, indiceNivelIncio);
+        Prefs()?.SetInt(SavedGame.StartArea, indiceNivelIncio);
     }
 
     /// <summary>The camera confiner takes the bounds of an area; false (the operation stops) when there are none.</summary>
-    private bool PonerLimitesDeCamara(int area)
+    private bool SetCameraBounds(int area)
     {
         if (area < 0 || area >= areasCamara.Count) return false;
         if (confiner == null)
@@ -152,38 +152,38 @@ public sealed partial class GameManager
     }
 
     /// <summary>The hero; menus and the controls screen have a manager and no hero, so its absence is not logged.</summary>
-    private PlayerController? Heroe() => player;
+    private PlayerController? Hero() => player;
 
     /// <summary>
     /// Gives the scene's background object its picture: "Fondo" in nivel1, "FondoNivel2" in nivel2.
-    /// The pictures are sprites registered under their old resource paths.
+    /// The pictures are sprites registered under these resource paths.
     /// </summary>
     public void CambioDeFondo()
     {
-        var escena = Runtime.ActiveSceneName;
-        string objeto, recurso;
-        if (escena == Escenas.Nivel1)
+        var scene = Runtime.ActiveSceneName;
+        string objectName, resource;
+        if (scene == Scenes.Level1)
         {
-            objeto = "Fondo";
-            recurso = RecursoFondoNivel1;
+            objectName = "Fondo";
+            resource = Level1BackgroundResource;
         }
-        else if (escena == Escenas.Nivel2)
+        else if (scene == Scenes.Level2)
         {
-            objeto = "FondoNivel2";
-            recurso = RecursoFondoNivel2;
+            objectName = "FondoNivel2";
+            resource = Level2BackgroundResource;
         }
         else return;
 
-        var renderer = Scene.Find(objeto)?.GetComponent<SpriteRenderer>();
-        var sprite = Runtime.GetService<AssetRegistry>()?.Find<Sprite>(recurso);
+        var renderer = Scene.Find(objectName)?.GetComponent<SpriteRenderer>();
+        var sprite = Runtime.GetService<AssetRegistry>()?.Find<Sprite>(resource);
         if (renderer == null || sprite == null)
         {
-            Log.Missing($"background {objeto} (a SpriteRenderer) or sprite {recurso}");
+            Log.Missing($"background {objectName} (a SpriteRenderer) or sprite {resource}");
             return;
         }
         renderer.Sprite = sprite;
     }
 
-    public const string RecursoFondoNivel1 = "PRUEBA/SpritesFinales/Objetos/Fondo/1/bg-clouds";
-    public const string RecursoFondoNivel2 = "Sprites/fondo_nivel2";
+    public const string Level1BackgroundResource = "PRUEBA/SpritesFinales/Objetos/Fondo/1/bg-clouds";
+    public const string Level2BackgroundResource = "Sprites/fondo_nivel2";
 }

@@ -80,26 +80,26 @@ public sealed partial class GameManager : Component
     /// <summary>Copy of the stored start index.</summary>
     private int indiceNivelIncio;
     /// <summary>The intro video playing now, or null; the pause waits for it (it would hide the pause panel).</summary>
-    private VideoPlayer? videoEnCurso;
+    private VideoPlayer? currentVideo;
     private InputSystem? input;
-    private Action<VideoPlayer>? alTerminarVideo;
+    private Action<VideoPlayer>? videoEndHandler;
 
     /// <summary>Button that opens and closes the pause panel.</summary>
-    public const string BotonPausa = "Pause";
+    public const string PauseButton = "Pause";
 
-    public int IndiceNivelInicio => indiceNivelIncio;
-    public bool MostrandoAvisoGuardado => ejecutando;
+    public int StartAreaIndex => indiceNivelIncio;
+    public bool ShowingSavedNotice => ejecutando;
 
     protected override void Awake()
     {
         input = Runtime.GetService<InputSystem>();
-        alTerminarVideo = OnVideoEnd;
+        videoEndHandler = OnVideoEnd;
 
         // A manager left behind by another runtime (a finished test, a restarted host) is not ours.
         if (instance == null || instance.IsDestroyed || instance.GameObject.Scene == null || instance.Runtime != Runtime) instance = this;
         else Destroy(GameObject); // a second manager in one scene: removed at the end of the frame; the rest still runs
 
-        if (Prefs()?.GetInt(PartidaGuardada.Vidas) is { } vidas && vidas != 0) CargarPartida();
+        if (Prefs()?.GetInt(SavedGame.Lives) is { } lives && lives != 0) CargarPartida();
 
         vidasUI?.SetActive(false);
         Joystick?.SetActive(false);
@@ -108,20 +108,20 @@ public sealed partial class GameManager : Component
         Botones?.SetActive(false);
         ImagenPerfil?.SetActive(false);
 
-        EmpezarVideoDelArea();
+        StartAreaVideo();
     }
 
     protected override void Start()
     {
-        var escena = Runtime.ActiveSceneName;
-        if (escena == Escenas.SelectorDeNivel) PosicionInicialJugador(0);
-        if (escena == Escenas.Nivel2)
+        var scene = Runtime.ActiveSceneName;
+        if (scene == Scenes.LevelSelect) PosicionInicialJugador(0);
+        if (scene == Scenes.Level2)
         {
-            var indice = Prefs()?.GetInt(PartidaGuardada.IndiceNivelInicio) ?? 0;
-            nivelActual = indice;
-            indiceNivelIncio = indice;
-            PosicionInicialJugador(indice);
-            PonerLimitesDeCamara(indice);
+            var index = Prefs()?.GetInt(SavedGame.StartArea) ?? 0;
+            nivelActual = index;
+            indiceNivelIncio = index;
+            PosicionInicialJugador(index);
+            SetCameraBounds(index);
         }
     }
 
@@ -133,12 +133,12 @@ public sealed partial class GameManager : Component
             Joystick?.SetActive(false);
             Botones?.SetActive(false);
         }
-        MostrarFondoDelArea();
-        if (input != null && input.GetButtonDown(BotonPausa)) AlternarPausa();
+        ShowAreaBackground();
+        if (input != null && input.GetButtonDown(PauseButton)) TogglePause();
     }
 
     /// <summary>The pause key: opens the pause panel in play, closes it when open.</summary>
-    private void AlternarPausa()
+    private void TogglePause()
     {
         if (panelPausa == null) return;
         if (panelPausa.ActiveSelf)
@@ -147,7 +147,7 @@ public sealed partial class GameManager : Component
             return;
         }
         // Not over the intro video (it would cover the panel) nor over the game-over panel.
-        if (videoEnCurso != null || (panelGameOver != null && panelGameOver.ActiveSelf)) return;
+        if (currentVideo != null || (panelGameOver != null && panelGameOver.ActiveSelf)) return;
         PausarJuego();
     }
 

@@ -31,11 +31,11 @@ public abstract class SkipButton : Component
 /// <summary>Skips the closing cutscene: back to the main menu.</summary>
 public sealed class SkipVideoButton : SkipButton
 {
-    protected override string NextScene => Escenas.MenuPrincipal;
+    protected override string NextScene => Scenes.MainMenu;
 }
 
 /// <summary>Skips the opening cutscene: on to the first level.</summary>
 public sealed class SkipVideo2 : SkipButton
 {
-    protected override string NextScene => Escenas.Nivel1;
+    protected override string NextScene => Scenes.Level1;
 }

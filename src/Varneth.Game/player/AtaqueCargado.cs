@@ -16,7 +16,7 @@ public sealed class AtaqueCargado : Component
     public GameObject? golpeTierra;
 
     /// <summary>Damage per second of charge, as a share of the sword damage, with the earth-hit skill.</summary>
-    private const float BonusTierra = 1.25f;
+    private const float EarthBonus = 1.25f;
 
     protected override void Start() => myAnim = GetComponent<LegacyAnimation>();
 
@@ -31,7 +31,7 @@ public sealed class AtaqueCargado : Component
         if (info == null) { Log.Missing("info of AtaqueCargado"); return; }
         if (DATA.impact)
         {
-            info.damageDone = (int)(DATA_CONTROLLER.damage_sword * BonusTierra * tempo);
+            info.damageDone = (int)(DATA_CONTROLLER.damage_sword * EarthBonus * tempo);
             if (golpeTierra == null) { Log.Missing("golpeTierra of AtaqueCargado"); return; }
             Instantiate(golpeTierra, Transform.Position);
         }

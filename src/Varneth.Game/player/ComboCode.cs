@@ -23,7 +23,7 @@ public sealed class ComboCode : Component
     public int combo;
     /// <summary>Text colour of a growing count, and of a chain just broken.</summary>
     public Color colorCombo = Color.White;
-    public Color colorRoto = Color.Red;
+    public Color colorBroken = Color.Red;
 
     // On the first frame, not at creation: the hero may be created after the display.
     protected override void Start()
@@ -44,7 +44,7 @@ public sealed class ComboCode : Component
                 tempoFade = 3f;
                 tempoRestart = 4f;
                 combo = c;
-                Cambiar(comboPlus, colorCombo);
+                SwitchClip(comboPlus, colorCombo);
                 textCombo?.SetNumber(combo);
             }
             if (tempoFade > 0) tempoFade -= Time.DeltaTime;
@@ -63,12 +63,12 @@ public sealed class ComboCode : Component
         if (DATA_CONTROLLER.combo < combo && myAnim != null && myAnim.Clip != lastCombo)
         {
             combo = 0;
-            Cambiar(lastCombo, colorRoto);
+            SwitchClip(lastCombo, colorBroken);
         }
     }
 
     /// <summary>Restarts the display on another clip.</summary>
-    private void Cambiar(AnimationClip? clip, Color color)
+    private void SwitchClip(AnimationClip? clip, Color color)
     {
         if (myAnim == null) { Log.Missing("myAnim of ComboCode"); return; }
         myAnim.Stop();

@@ -7,44 +7,44 @@ namespace Varneth.Game;
 public sealed partial class PlayerController
 {
     /// <summary>Seconds the attack lock holds the hero after a melee start.</summary>
-    private const float BloqueoAtaque = 0.1f;
+    private const float AttackLockSeconds = 0.1f;
     /// <summary>Seconds of charge after which the glow shows and a release strikes.</summary>
-    private const float CargaMinima = 1f;
+    private const float MinCharge = 1f;
     /// <summary>Seconds of charge past which the strike grows no more.</summary>
-    private const float CargaMaxima = 4f;
+    private const float MaxCharge = 4f;
 
     /// <summary>Called once a frame by the input step: the weapon shot, the charged strike, then melee.</summary>
-    public void Atacar(Vector2 direccionAtaque)
+    public void Atacar(Vector2 attackDirection)
     {
-        DisparoArma(direccionAtaque);
-        if (SoloEspada) AtaqueCargadoTecla();
-        InicioAtaque(direccionAtaque);
+        WeaponShot(attackDirection);
+        if (SwordOnly) ChargeKey();
+        TryStartAttack(attackDirection);
     }
 
     /// <summary>The weapon shot of the owned tier; written with the ranged weapons.</summary>
-    partial void DisparoArma(Vector2 direccionAtaque);
+    partial void WeaponShot(Vector2 attackDirection);
 
     /// <summary>Key Z held charges; released after more than a second, the ground strike goes off.</summary>
-    private void AtaqueCargadoTecla()
+    private void ChargeKey()
     {
         if (input.GetKey(Key.Z))
         {
             tempoCarga += Time.DeltaTime;
-            if (tempoCarga > CargaMinima) efectoCarga?.SetActive(true);
+            if (tempoCarga > MinCharge) efectoCarga?.SetActive(true);
             return;
         }
-        if (tempoCarga > CargaMinima) SoltarCarga();
+        if (tempoCarga > MinCharge) ReleaseCharge();
         tempoCarga = 0;
     }
 
-    private void SoltarCarga()
+    private void ReleaseCharge()
     {
         if (efectoGolpeCarga == null) { Log.Missing("efectoGolpeCarga"); return; }
         efectoGolpeCarga.SetActive(true);
         var strike = efectoGolpeCarga.GetComponent<AtaqueCargado>();
-        // The z scale is 0 as in the original tuning; the strike is flat anyway.
-        var tempo = tempoCarga > CargaMaxima ? CargaMaxima : tempoCarga;
-        var size = tempoCarga > CargaMaxima ? 2f : 0.5f * tempoCarga;
+        // The z scale is set to 0 on purpose; the strike is flat anyway.
+        var tempo = tempoCarga > MaxCharge ? MaxCharge : tempoCarga;
+        var size = tempoCarga > MaxCharge ? 2f : 0.5f * tempoCarga;
         efectoGolpeCarga.Transform.LocalScale = new Vector3(size, size, 0);
         if (strike == null) { Log.Missing("AtaqueCargado on efectoGolpeCarga"); return; }
         strike.CalcularDamage(tempo);
@@ -52,33 +52,33 @@ public sealed partial class PlayerController
     }
 
     /// <summary>A melee start: armed tiers wait 2 s between attacks, the bare fist 0.5 s, against game time.</summary>
-    private void InicioAtaque(Vector2 direccionAtaque)
+    private void TryStartAttack(Vector2 attackDirection)
     {
         if (!input.GetButtonDown("ataque") || estaAtacando || haciendoDash) return;
-        var desde = Time.Time - tiempoUltimoAtaque;
-        var armado = desde >= tiempoEspera;
-        if (SoloEspada && armado) IniciarAtaque(direccionAtaque, "atacar", golpe);
-        else if (DATA.espada && DATA.arma2 && !DATA.arma3 && armado) IniciarAtaque(direccionAtaque, "atacar3", golpe2);
-        else if (DATA.espada && DATA.arma3 && !DATA.arma2 && armado) IniciarAtaque(direccionAtaque, "atacar4", golpe3);
-        else if (!DATA.espada && desde >= tiempoEspera2) IniciarAtaque(direccionAtaque, "golpeSinArma", golpeSinArma);
+        var sinceLast = Time.Time - tiempoUltimoAtaque;
+        var ready = sinceLast >= tiempoEspera;
+        if (SwordOnly && ready) StartAttack(attackDirection, "atacar", swordHitArea);
+        else if (DATA.espada && DATA.arma2 && !DATA.arma3 && ready) StartAttack(attackDirection, "atacar3", weapon2HitArea);
+        else if (DATA.espada && DATA.arma3 && !DATA.arma2 && ready) StartAttack(attackDirection, "atacar4", weapon3HitArea);
+        else if (!DATA.espada && sinceLast >= tiempoEspera2) StartAttack(attackDirection, "golpeSinArma", golpeSinArma);
     }
 
-    private void IniciarAtaque(Vector2 direccionAtaque, string boolDelTier, AreaAtaque? area)
+    private void StartAttack(Vector2 attackDirection, string tierParameter, AreaAtaque? area)
     {
         estaAtacando = true;
-        anim.SetFloat("ataqueX", direccionAtaque.X);
-        anim.SetFloat("ataqueY", direccionAtaque.Y);
+        anim.SetFloat("ataqueX", attackDirection.X);
+        anim.SetFloat("ataqueY", attackDirection.Y);
         bloqueado = true;
-        tempoAttack = BloqueoAtaque;
-        anim.SetBool(boolDelTier, true);
-        OcultarArmas();
+        tempoAttack = AttackLockSeconds;
+        anim.SetBool(tierParameter, true);
+        HideWeapons();
         tiempoUltimoAtaque = Time.Time;
-        direccionGolpe = direccionAtaque;
-        areaActual = area;
+        strikeDirection = attackDirection;
+        currentHitArea = area;
     }
 
     /// <summary>While the attack lock runs, its timer counts down; the frame after it runs out the attack ends.</summary>
-    private void ContarBloqueoDeAtaque()
+    private void TickAttackLock()
     {
         if (!bloqueado) return;
         if (tempoAttack >= 0) tempoAttack -= Time.DeltaTime;
@@ -94,12 +94,12 @@ public sealed partial class PlayerController
         bloqueado = false;
         estaAtacando = false;
         if (!DATA.espada) anim.SetBool("golpeSinArma", false);
-        var espera = 1.5f - anim.GetCurrentAnimatorStateInfo(0).Length;
+        var delay = 1.5f - anim.GetCurrentAnimatorStateInfo(0).Length;
         // A delayed call of zero runs on the next frame, as asked for a wait that is not positive.
-        if (espera < 0) espera = 0;
-        if (DATA.espada) Invoke(nameof(ActivarArma), espera);
-        if (DATA.arma2) Invoke(nameof(ActivarArma2), espera);
-        if (DATA.arma3) Invoke(nameof(ActivarArma3), espera);
+        if (delay < 0) delay = 0;
+        if (DATA.espada) Invoke(nameof(ActivarArma), delay);
+        if (DATA.arma2) Invoke(nameof(ActivarArma2), delay);
+        if (DATA.arma3) Invoke(nameof(ActivarArma3), delay);
     }
 
     public void SetBloqueadoTrue() => bloqueado = true;
@@ -109,12 +109,12 @@ public sealed partial class PlayerController
     /// <see cref="consecutivo"/> and switches on the hit area of the attack's tier toward the attack
     /// direction. Each call is a fresh blow: what already stands in the area is hit again.
     /// </summary>
-    public void Golpe(int n)
+    public void Strike(int n)
     {
         consecutivo = n;
-        var area = areaActual ?? AreaDelTier();
+        var area = currentHitArea ?? TierHitArea();
         if (area == null) return;
-        area.Apuntar(direccionGolpe);
+        area.Aim(strikeDirection);
         var o = area.GameObject;
         // Off and on again within the frame makes the physics end and begin its contacts anew.
         o.SetActive(false);
@@ -122,20 +122,20 @@ public sealed partial class PlayerController
     }
 
     /// <summary>Animation event: the blow is over; every hit area goes off.</summary>
-    public void FinGolpe()
+    public void EndStrike()
     {
-        golpe?.GameObject.SetActive(false);
-        golpe2?.GameObject.SetActive(false);
-        golpe3?.GameObject.SetActive(false);
+        swordHitArea?.GameObject.SetActive(false);
+        weapon2HitArea?.GameObject.SetActive(false);
+        weapon3HitArea?.GameObject.SetActive(false);
         golpeSinArma?.GameObject.SetActive(false);
     }
 
     /// <summary>The hit area of the tier owned now (for a blow event with no attack started by the button).</summary>
-    private AreaAtaque? AreaDelTier()
+    private AreaAtaque? TierHitArea()
     {
         if (!DATA.espada) return golpeSinArma;
-        if (DATA.arma3 && !DATA.arma2) return golpe3;
-        if (DATA.arma2 && !DATA.arma3) return golpe2;
-        return golpe;
+        if (DATA.arma3 && !DATA.arma2) return weapon3HitArea;
+        if (DATA.arma2 && !DATA.arma3) return weapon2HitArea;
+        return swordHitArea;
     }
 }

@@ -7,27 +7,27 @@ namespace Varneth.Game;
 public sealed partial class PlayerController : IShakeOwner
 {
     /// <summary>Lives after a death: full life is always 7, whatever the record's maximum says.</summary>
-    private const int VidasAlReaparecer = 7;
+    private const int RespawnLives = 7;
     /// <summary>Seconds between a hit and its heart, combo break and death check.</summary>
-    private const float EsperaImpacto = 0.2f;
+    private const float HitAftermathDelay = 0.2f;
 
     VirtualCamera? IShakeOwner.ShakeCamera => cm;
     bool IShakeOwner.Shaking { get => haciendoShake; set => haciendoShake = value; }
 
     /// <summary>The hero's camera shake on a hit or a dash: amplitude 1 for 0.3 s, no guard.</summary>
-    public IEnumerator<Wait> AgitarCamara() => HitFeedback.AgitarCamaraHeroe(this);
+    public IEnumerator<Wait> AgitarCamara() => HitFeedback.HeroCameraShake(this);
 
     /// <summary>The same shake for <paramref name="tiempo"/> seconds.</summary>
-    public IEnumerator<Wait> AgitarCamara(float tiempo) => HitFeedback.AgitarCamaraHeroe(this, tiempo);
+    public IEnumerator<Wait> AgitarCamara(float tiempo) => HitFeedback.HeroCameraShake(this, tiempo);
 
     /// <summary>One hit with no direction (bullets, fall zones, a boss's impact): it only stops the hero.</summary>
     public void RecibirDaño() => StartRoutine(ImpactoDaño(Vector2.Zero));
 
-    /// <summary>One hit from <paramref name="direccionDaño"/>, the unit vector from the hero toward the source.</summary>
+    /// <summary>One hit from <paramref name="direccionDaño"/>, the unit vector from the hero toward whatever hit it.</summary>
     public void RecibirDaño(Vector2 direccionDaño) => StartRoutine(ImpactoDaño(direccionDaño));
 
     /// <summary>
-    /// The hit itself: one life at once and a knock-back away from the source on the next physics
+    /// The hit itself: one life at once and a knock-back away from the attacker on the next physics
     /// step, a ripple and a shake; 0.2 s later the combo breaks, a heart goes and death is checked.
     /// Every hit that arrives while the hero is not invulnerable counts, several within 0.2 s too.
     /// </summary>
@@ -37,9 +37,9 @@ public sealed partial class PlayerController : IShakeOwner
         DATA.vida -= 1;
         this.direccionDaño = direccionDaño;
         aplicarFuerza = true;
-        EmitirOnda();
+        EmitRipple();
         StartRoutine(AgitarCamara());
-        yield return Wait.Seconds(EsperaImpacto);
+        yield return Wait.Seconds(HitAftermathDelay);
         DATA_CONTROLLER.combo = 0;
         ActualizarVidasUI(1);
         Morir();
@@ -56,29 +56,29 @@ public sealed partial class PlayerController : IShakeOwner
     {
         var t = tiempoInmortalidad;
         esInmortal = true;
-        var transcurrido = 0f;
-        while (transcurrido < t)
+        var elapsed = 0f;
+        while (elapsed < t)
         {
-            if (sprite != null) sprite.Color = Translucido;
+            if (sprite != null) sprite.Color = Translucent;
             yield return Wait.Seconds(t / 20);
-            if (sprite != null) sprite.Color = Opaco;
+            if (sprite != null) sprite.Color = Opaque;
             yield return Wait.Seconds(t / 20);
-            transcurrido += t / 10;
+            elapsed += t / 10;
         }
         esInmortal = false;
     }
 
-    private static readonly Color Translucido = Color.FromFloats(1, 1, 1, 0.5f);
-    private static readonly Color Opaco = Color.FromFloats(1, 1, 1, 1);
+    private static readonly Color Translucent = Color.FromFloats(1, 1, 1, 0.5f);
+    private static readonly Color Opaque = Color.FromFloats(1, 1, 1, 1);
 
     /// <summary>While invulnerable the hero passes through the enemies it runs into.</summary>
     protected override void OnCollisionEnter(Collision2D collision)
     {
         if (!esInmortal) return;
-        var enemigo = WeaponHits.Objetivo(collision.Collider);
-        if (!enemigo.CompareTag(WeaponHits.TagEnemigo)) return;
-        ultimoEnemigo = enemigo;
-        colliderUltimoEnemigo = collision.Collider;
+        var enemy = WeaponHits.TargetOf(collision.Collider);
+        if (!enemy.CompareTag(WeaponHits.EnemyTag)) return;
+        ultimoEnemigo = enemy;
+        lastEnemyCollider = collision.Collider;
         if (collider == null) { Log.Missing("the hero's capsule collider"); return; }
         Scene.Physics.IgnoreCollision(collision.Collider, collider);
     }
@@ -87,14 +87,14 @@ public sealed partial class PlayerController : IShakeOwner
     /// Invulnerability bookkeeping, every frame: the last enemy passed through becomes solid again
     /// once the invulnerability is over, and while it lasts no melee attack goes on.
     /// </summary>
-    private void ControlInmortalidad()
+    private void TickInvulnerability()
     {
         if (!esInmortal && ultimoEnemigo != null)
         {
-            if (colliderUltimoEnemigo != null && collider != null)
-                Scene.Physics.IgnoreCollision(colliderUltimoEnemigo, collider, false);
+            if (lastEnemyCollider != null && collider != null)
+                Scene.Physics.IgnoreCollision(lastEnemyCollider, collider, false);
             ultimoEnemigo = null;
-            colliderUltimoEnemigo = null;
+            lastEnemyCollider = null;
         }
         if (!esInmortal) return;
 
@@ -102,12 +102,12 @@ public sealed partial class PlayerController : IShakeOwner
         // it hid: standing, the hero takes them back in hand at once; crouching, they stay hidden
         // because the crouch hides them every frame anyway. The crouch flag itself is left as the
         // crouch step set it this frame; only that step changes it.
-        var cancelaAtaque = estaAtacando;
+        var attackCancelled = estaAtacando;
         anim.SetBool("atacar", false);
         if (DATA.arma2) anim.SetBool("atacar3", false);
         if (DATA.arma3) anim.SetBool("atacar4", false);
         estaAtacando = false;
-        if (cancelaAtaque && !agachandose) MostrarArmasCaminando();
+        if (attackCancelled && !agachandose) ShowWeaponsWalking();
     }
 
     /// <summary>Death check, at the end of every hit: at no lives left, respawn in the area with full life and game over.</summary>
@@ -116,20 +116,20 @@ public sealed partial class PlayerController : IShakeOwner
         if (DATA.vida > 0) return;
         var gm = GameManager.instance;
         if (gm == null) { Log.Missing("GameManager.instance"); return; }
-        if (PuntoDeReaparicion(gm.nivelActual, out var punto))
+        if (RespawnPoint(gm.nivelActual, out var point))
         {
-            if (punto == null) { Log.Missing("respawn point of area " + gm.nivelActual); return; }
-            Transform.Position = punto.Position;
+            if (point == null) { Log.Missing("respawn point of area " + gm.nivelActual); return; }
+            Transform.Position = point.Position;
         }
-        DATA.vida = VidasAlReaparecer;
+        DATA.vida = RespawnLives;
         gm.GameOver();
         MostrarVidasUI();
     }
 
     /// <summary>The respawn point of an area (0 to 5); false for any other area, where the hero stays put.</summary>
-    private bool PuntoDeReaparicion(int area, out Transform? punto)
+    private bool RespawnPoint(int area, out Transform? point)
     {
-        punto = area switch
+        point = area switch
         {
             0 => respawnPoint1,
             1 => respawnPoint2,
@@ -145,7 +145,7 @@ public sealed partial class PlayerController : IShakeOwner
     /// <summary>Shows every heart of the life display.</summary>
     public void MostrarVidasUI()
     {
-        var hearts = VidasUI();
+        var hearts = LifeDisplay();
         if (hearts == null) return;
         var row = hearts.Children;
         for (var i = 0; i < row.Count; i++) row[i].SetActive(true);
@@ -154,7 +154,7 @@ public sealed partial class PlayerController : IShakeOwner
     /// <summary>Hides up to <paramref name="vidasADescontar"/> shown hearts, from the last one back (a hidden row hides nothing).</summary>
     public void ActualizarVidasUI(int vidasADescontar)
     {
-        var hearts = VidasUI();
+        var hearts = LifeDisplay();
         if (hearts == null) return;
         var row = hearts.Children;
         for (var i = row.Count - 1; i >= 0 && vidasADescontar > 0; i--)
@@ -168,7 +168,7 @@ public sealed partial class PlayerController : IShakeOwner
     /// <summary>Shows up to <paramref name="vidasAregresar"/> hidden hearts, from the first on (in a hidden row every heart counts as hidden).</summary>
     public void ActualizarVidasUIMas(int vidasAregresar)
     {
-        var hearts = VidasUI();
+        var hearts = LifeDisplay();
         if (hearts == null) return;
         var row = hearts.Children;
         for (var i = 0; i < row.Count && vidasAregresar > 0; i++)
@@ -179,7 +179,7 @@ public sealed partial class PlayerController : IShakeOwner
         }
     }
 
-    private GameObject? VidasUI()
+    private GameObject? LifeDisplay()
     {
         var gm = GameManager.instance;
         if (gm == null) { Log.Missing("GameManager.instance"); return null; }
@@ -190,10 +190,10 @@ public sealed partial class PlayerController : IShakeOwner
     /// <summary>The area tagged "TriggerFinal2" plays the hero's video.</summary>
     protected override void OnTriggerEnter(Collider2D other)
     {
-        if (other.GameObject.CompareTag("TriggerFinal2")) StartRoutine(ReproducirVideo());
+        if (other.GameObject.CompareTag("TriggerFinal2")) StartRoutine(PlayVideo());
     }
 
-    private IEnumerator<Wait> ReproducirVideo()
+    private IEnumerator<Wait> PlayVideo()
     {
         if (video == null) { Log.Missing("video"); yield break; }
         video.Prepare();

@@ -7,13 +7,13 @@ namespace Varneth.Game;
 public sealed partial class PlayerController
 {
     /// <summary>Normal gravity scale of the hero's body.</summary>
-    private const float EscalaGravedad = 3f;
+    private const float NormalGravityScale = 3f;
 
     // Capsule shapes (offset, size) in local units.
-    private static readonly Vector2 OffsetDePie = new(-0.003442526f, -0.01574576f);
-    private static readonly Vector2 TamañoDePie = new(1.006073f, 1.548508f);
-    private static readonly Vector2 OffsetAgachado = new(-0.003442526f, -0.1217294f);
-    private static readonly Vector2 TamañoAgachado = new(1.006073f, 1.006073f);
+    private static readonly Vector2 StandingOffset = new(-0.003442526f, -0.01574576f);
+    private static readonly Vector2 StandingSize = new(1.006073f, 1.548508f);
+    private static readonly Vector2 CrouchingOffset = new(-0.003442526f, -0.1217294f);
+    private static readonly Vector2 CrouchingSize = new(1.006073f, 1.006073f);
 
     /// <summary>Starts the walk out of an area; the game manager's area change ends it.</summary>
     public void MovimientoFinalMapa(int direccionX)
@@ -23,7 +23,7 @@ public sealed partial class PlayerController
         anim.SetBool("caminar", true);
         armaAnimator?.SetBool("correr", true);
         arma2animator?.SetBool("correr", true);
-        if (direccionX != 0) Girar(direccionX > 0);
+        if (direccionX != 0) Face(direccionX > 0);
     }
 
     /// <summary>Locks walking and sliding for a while (after a wall jump).</summary>
@@ -55,7 +55,7 @@ public sealed partial class PlayerController
         var v = direccion.Y;
         if (!puedeMover || haciendoDash || estaAtacando)
         {
-            ContarBloqueoDeAtaque();
+            TickAttackLock();
             return;
         }
 
@@ -67,56 +67,56 @@ public sealed partial class PlayerController
         else if (direccion.LengthSquared() < 1e-10f || agarrarse)
         {
             if (v > 0 && h == 0) direccionMovimiento = new Vector2(0, 1);
-            AnimacionCaminar(false);
+            WalkAnimation(false);
         }
         else
         {
             if (enSuelo)
             {
-                AnimacionCaminar(true);
-                MostrarArmasCaminando();
+                WalkAnimation(true);
+                ShowWeaponsWalking();
             }
             else
             {
-                if (agachandose) AnimacionCaminar(true);
+                if (agachandose) WalkAnimation(true);
                 else anim.SetBool("saltar", true);
                 arma2animator?.SetBool("salto", true);
             }
 
             rb.Velocity = new Vector2(velocidadDeMovimiento * h, rb.Velocity.Y);
-            if (h < 0 && MiraDerecha)
+            if (h < 0 && FacingRight)
             {
                 direccionMovimiento = new Vector2(-1, v);
-                Girar(false);
+                Face(false);
             }
-            else if (h > 0 && !MiraDerecha)
+            else if (h > 0 && !FacingRight)
             {
                 direccionMovimiento = new Vector2(1, v);
-                Girar(true);
+                Face(true);
             }
         }
 
-        if (enMuro) AnimacionCaminar(false);
+        if (enMuro) WalkAnimation(false);
     }
 
-    private void AnimacionCaminar(bool on)
+    private void WalkAnimation(bool on)
     {
         anim.SetBool("caminar", on);
         armaAnimator?.SetBool("correr", on);
         arma2animator?.SetBool("correr", on);
     }
 
-    private void AgacharseOLevantarse(float v)
+    private void CrouchOrStand(float v)
     {
         if (v < -0.7f && DATA.espada)
         {
             disparando = false;
-            OcultarArmas();
+            HideWeapons();
             Agacharse();
         }
         else if (agachandose)
         {
-            collider?.SetShape(OffsetDePie, TamañoDePie);
+            collider?.SetShape(StandingOffset, StandingSize);
             anim.SetBool("agachado", false);
             agachandose = false;
             anim.SetBool("atacar", false);
@@ -130,7 +130,7 @@ public sealed partial class PlayerController
         {
             agachandose = true;
             anim.SetBool("agachado", true);
-            collider?.SetShape(OffsetAgachado, TamañoAgachado);
+            collider?.SetShape(CrouchingOffset, CrouchingSize);
             // Overwritten by the next frame's speed from the record; kept for anyone reading it this frame.
             velocidadDeMovimiento = velocidadDeMovimientoAuxiliar / 3f;
         }
@@ -143,13 +143,13 @@ public sealed partial class PlayerController
         }
     }
 
-    private void ControlAnimacionMuro()
+    private void WallAnimation()
     {
         if (enSuelo && enMuro && !haciendoDash)
         {
             saltarDeMuro = false;
             anim.SetBool("escalar", false);
-            AnimacionCaminar(false);
+            WalkAnimation(false);
         }
         if (enMuro)
         {
@@ -157,16 +157,16 @@ public sealed partial class PlayerController
             arma2animator?.SetBool("salto", false);
             if (saltarDeMuro)
             {
-                AnimacionCaminar(false);
+                WalkAnimation(false);
                 anim.SetBool("escalar", true);
             }
         }
         if (enSuelo && tocadoPiso) saltarDeMuro = false;
-        if (!enSuelo && !enMuro) AnimacionCaminar(false);
+        if (!enSuelo && !enMuro) WalkAnimation(false);
         if (!enMuro && !agarrarse) saltarDeMuro = false;
     }
 
-    private void AgarreYGravedad(float h, float v)
+    private void WallGripAndGravity(float h, float v)
     {
         if (!enMuro)
         {
@@ -179,7 +179,7 @@ public sealed partial class PlayerController
             agarrarse = input.GetButton("agarrarse");
             if (agarrarse && !enSuelo && !tocadoPiso)
             {
-                OcultarArmas();
+                HideWeapons();
                 anim.SetBool("escalar", true);
                 anim.SetFloat("velocidad", rb.Velocity.LengthSquared() >= 1e-10f ? 1 : 0);
             }
@@ -195,13 +195,13 @@ public sealed partial class PlayerController
             rb.GravityScale = 0;
             // Climbing up at half speed, down at full speed, hanging still without input.
             rb.Velocity = new Vector2(rb.Velocity.X, v * (v > 0 ? 0.5f : 1f) * velocidadDeMovimiento);
-            if (muroIzquierdo) Girar(false);
-            else if (muroDerecho) Girar(true);
+            if (muroIzquierdo) Face(false);
+            else if (muroDerecho) Face(true);
         }
         else
         {
             // Also ends the zero gravity a dash set, from the frame after it started.
-            rb.GravityScale = EscalaGravedad;
+            rb.GravityScale = NormalGravityScale;
         }
 
         if (enMuro && !enSuelo)
@@ -226,7 +226,7 @@ public sealed partial class PlayerController
         else if (vy > 0 && !input.GetKey(Key.Space)) rb.Velocity = new Vector2(rb.Velocity.X, vy + g * dt);
     }
 
-    private void BotonSalto()
+    private void JumpButton()
     {
         if (!input.GetButtonDown("Jump"))
         {
@@ -238,7 +238,7 @@ public sealed partial class PlayerController
         var passes = DATA.espada ? 1 : 2;
         for (var pass = 0; pass < passes; pass++)
         {
-            var saltoDeMuro = false;
+            var wallJumped = false;
             if (enSuelo)
             {
                 anim.SetBool("saltar", true);
@@ -252,16 +252,16 @@ public sealed partial class PlayerController
                 anim.SetBool("saltar", true);
                 arma2animator?.SetBool("salto", true);
                 SaltarDesdeMuro();
-                saltoDeMuro = true;
+                wallJumped = true;
             }
             if (!enSuelo)
             {
-                if (!saltoDeMuro)
+                if (!wallJumped)
                 {
                     anim.SetBool("saltar", true);
                     arma2animator?.SetBool("salto", true);
                 }
-                DisparosAereos();
+                AirShots();
             }
         }
     }
@@ -284,14 +284,14 @@ public sealed partial class PlayerController
     {
         StartRoutine(DeshabilitarMovimiento(0.1f));
         var d = muroDerecho ? new Vector2(-1, 0) : new Vector2(1, 0);
-        Girar(d.X > 0);
+        Face(d.X > 0);
         anim.SetBool("saltar", true);
         anim.SetBool("escalar", false);
         Saltar(d + new Vector2(0, 1), true);
         saltarDeMuro = true;
     }
 
-    private void BotonDash(float rh, float rv)
+    private void DashButton(float rh, float rv)
     {
         if (DATA.dash && input.GetKeyDown(Key.X) && !haciendoDash && !puedeDash && (rh != 0 || rv != 0))
             Dash(rh, rv);
@@ -300,7 +300,7 @@ public sealed partial class PlayerController
     public void Dash(float x, float y)
     {
         anim.SetBool("dash", true);
-        EmitirOnda();
+        EmitRipple();
         StartRoutine(AgitarCamara());
         puedeDash = true;
         rb.Velocity = Vector2.Zero;
@@ -314,7 +314,7 @@ public sealed partial class PlayerController
         rb.GravityScale = 0;
         haciendoDash = true;
         yield return Wait.Seconds(0.3f);
-        rb.GravityScale = EscalaGravedad;
+        rb.GravityScale = NormalGravityScale;
         haciendoDash = false;
         anim.SetBool("dash", false);
     }
@@ -332,7 +332,7 @@ public sealed partial class PlayerController
         anim.SetBool("dash", false);
     }
 
-    private void AterrizajeYAnimacionVertical()
+    private void LandingAndVerticalAnimation()
     {
         if (enSuelo && !tocadoPiso)
         {
@@ -368,7 +368,7 @@ public sealed partial class PlayerController
     }
 
     /// <summary>The screen ripple at the hero's position, in the main camera's viewport coordinates.</summary>
-    private void EmitirOnda()
+    private void EmitRipple()
     {
         var cam = Camera.Main(Scene);
         if (cam == null) { Log.Missing("main camera"); return; }

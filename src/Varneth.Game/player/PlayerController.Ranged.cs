@@ -8,5 +8,5 @@ public sealed partial class PlayerController
     public void BowAttack() { }
 
     /// <summary>Shots fired during a jump press in the air.</summary>
-    private void DisparosAereos() { }
+    private void AirShots() { }
 }

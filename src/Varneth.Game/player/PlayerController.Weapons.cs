@@ -30,24 +30,24 @@ public sealed partial class PlayerController
 
     public void DesactivarArmas() => arma?.SetActive(false);
 
-    private void OcultarArmas()
+    private void HideWeapons()
     {
         arma?.SetActive(false);
         arma2?.SetActive(false);
         arma3?.SetActive(false);
     }
 
-    private static bool SoloEspada => DATA.espada && !DATA.arma2 && !DATA.arma3;
+    private static bool SwordOnly => DATA.espada && !DATA.arma2 && !DATA.arma3;
 
     /// <summary>Walking on the ground shows the best weapon owned.</summary>
-    private void MostrarArmasCaminando()
+    private void ShowWeaponsWalking()
     {
         if (DATA.espada && DATA.arma2)
         {
             ActivarArma2();
             arma?.SetActive(false);
         }
-        else if (SoloEspada)
+        else if (SwordOnly)
         {
             ActivarArma();
         }
@@ -60,7 +60,7 @@ public sealed partial class PlayerController
     }
 
     /// <summary>The physics-step rules: weapons in the air and at walls.</summary>
-    private void MostrarArmasEnElAire()
+    private void ShowWeaponsInAir()
     {
         if (!enSuelo && puedeMover)
         {
@@ -69,31 +69,31 @@ public sealed partial class PlayerController
             if (DATA.arma3 && !estaAtacando) ActivarArma3();
         }
         if (!enMuro) return;
-        var enElAire = !enSuelo;
-        var asentado = enSuelo && tocadoPiso;
+        var inAir = !enSuelo;
+        var settled = enSuelo && tocadoPiso;
         if (DATA.espada)
         {
-            if (enElAire) arma?.SetActive(false);
-            else if (asentado) ActivarArma();
+            if (inAir) arma?.SetActive(false);
+            else if (settled) ActivarArma();
         }
         if (DATA.arma2)
         {
-            if (enElAire) arma2?.SetActive(false);
-            else if (asentado) ActivarArma2();
+            if (inAir) arma2?.SetActive(false);
+            else if (settled) ActivarArma2();
         }
         if (DATA.arma3)
         {
-            if (enElAire) arma3?.SetActive(false);
-            else if (asentado) ActivarArma3();
+            if (inAir) arma3?.SetActive(false);
+            else if (settled) ActivarArma3();
         }
     }
 
     /// <summary>The rules run at the end of every frame.</summary>
-    private void MostrarArmasFinDeFrame()
+    private void ShowWeaponsAtFrameEnd()
     {
         anim.SetBool("idleSinArma", !DATA.espada);
         if (DATA.arma3 && DATA.espada && enSuelo && !disparando) ActivarArma3();
-        if (SoloEspada)
+        if (SwordOnly)
         {
             arma2?.SetActive(false);
             arma3?.SetActive(false);
@@ -105,7 +105,7 @@ public sealed partial class PlayerController
         }
         if (!enSuelo && !tocadoPiso && puedeMover)
         {
-            if (SoloEspada)
+            if (SwordOnly)
             {
                 arma2?.SetActive(false);
                 arma3?.SetActive(false);

@@ -37,9 +37,9 @@ public sealed partial class PlayerController : Component
     public VideoPlayer? video;
     /// <summary>
     /// Hit areas of the melee blows, one per tier (bare fist, sword, second and third weapon): child
-    /// objects of the hero, hidden until an attack animation's Golpe event switches one on.
+    /// objects of the hero, hidden until an attack animation's Strike event switches one on.
     /// </summary>
-    public AreaAtaque? golpeSinArma, golpe, golpe2, golpe3;
+    public AreaAtaque? golpeSinArma, swordHitArea, weapon2HitArea, weapon3HitArea;
     [NotBound] public Rigidbody2D rb = null!;
     [NotBound] public Animator anim = null!;
 
@@ -89,13 +89,13 @@ public sealed partial class PlayerController : Component
     private Animator? armaAnimator, arma2animator;
     private InputSystem input = null!;
     /// <summary>The collider of <see cref="ultimoEnemigo"/> whose contacts are ignored.</summary>
-    private Collider2D? colliderUltimoEnemigo;
+    private Collider2D? lastEnemyCollider;
     /// <summary>Direction and hit area of the melee attack started last, for its blow events.</summary>
-    private Vector2 direccionGolpe;
-    private AreaAtaque? areaActual;
+    private Vector2 strikeDirection;
+    private AreaAtaque? currentHitArea;
 
     /// <summary>Facing is the sign of the x scale: positive faces right.</summary>
-    private bool MiraDerecha => Transform.LocalScale.X > 0;
+    private bool FacingRight => Transform.LocalScale.X > 0;
 
     protected override void Awake()
     {
@@ -131,13 +131,13 @@ public sealed partial class PlayerController : Component
         }
         else
         {
-            PasoDeMovimiento();
+            MovementStep();
             // After the input step, so that step always sees the previous frame's probes.
             Agarres();
         }
 
-        ControlInmortalidad();
-        MostrarArmasFinDeFrame();
+        TickInvulnerability();
+        ShowWeaponsAtFrameEnd();
     }
 
     protected override void FixedUpdate()
@@ -149,11 +149,11 @@ public sealed partial class PlayerController : Component
             rb.AddImpulse(-25f * direccionDaño);
             aplicarFuerza = false;
         }
-        MostrarArmasEnElAire();
+        ShowWeaponsInAir();
     }
 
     /// <summary>The input and movement step, in its fixed order.</summary>
-    private void PasoDeMovimiento()
+    private void MovementStep()
     {
         var h = input.GetAxis("Horizontal");
         var v = input.GetAxis("Vertical");
@@ -168,26 +168,26 @@ public sealed partial class PlayerController : Component
         PonerBomba();
         BowAttack();
         anim.SetBool("correrSinArma", h != 0 && !DATA.espada);
-        AgacharseOLevantarse(v);
-        ControlAnimacionMuro();
+        CrouchOrStand(v);
+        WallAnimation();
 
         // Without the sword a wall freezes grabbing, sliding, jumping, dashing and landing.
         if (enMuro && !DATA.espada) return;
 
-        AgarreYGravedad(h, v);
+        WallGripAndGravity(h, v);
         MejorarSalto();
-        BotonSalto();
-        BotonDash(rh, rv);
-        AterrizajeYAnimacionVertical();
+        JumpButton();
+        DashButton(rh, rv);
+        LandingAndVerticalAnimation();
     }
 
     /// <summary>The engine's tolerance for "approximately zero".</summary>
     private const float FloatTolerance = 1e-6f;
 
-    private void Girar(bool derecha)
+    private void Face(bool right)
     {
         var s = Transform.LocalScale;
         var size = MathF.Abs(s.X);
-        Transform.LocalScale = new Vector3(derecha ? size : -size, s.Y, s.Z);
+        Transform.LocalScale = new Vector3(right ? size : -size, s.Y, s.Z);
     }
 }

@@ -17,10 +17,10 @@ public sealed class TriggerAtaqueCargado : Component
 
     protected override void OnTriggerEnter(Collider2D other)
     {
-        var target = WeaponHits.Objetivo(other);
-        if (target.CompareTag(WeaponHits.TagEnemigo))
+        var target = WeaponHits.TargetOf(other);
+        if (target.CompareTag(WeaponHits.EnemyTag))
         {
-            if (!WeaponHits.Golpear(target, damageDone, lanzar: false, Log)) return;
+            if (!WeaponHits.HitEnemy(target, damageDone, launch: false, Log)) return;
             DATA_CONTROLLER.combo += 1;
             var at = target.Transform.Position;
             if (damage == null) { Log.Missing("damage of TriggerAtaqueCargado"); return; }
@@ -31,9 +31,9 @@ public sealed class TriggerAtaqueCargado : Component
             if (hitEffect == null) { Log.Missing("hitEffect of TriggerAtaqueCargado"); return; }
             Instantiate(hitEffect, at);
         }
-        else if (target.CompareTag(WeaponHits.TagDestruible))
+        else if (target.CompareTag(WeaponHits.BreakableTag))
         {
-            WeaponHits.Romper(target, Log);
+            WeaponHits.Smash(target, Log);
         }
     }
 }

@@ -9,14 +9,14 @@ namespace Varneth.Game;
 /// </summary>
 public static class WeaponHits
 {
-    public const string TagEnemigo = "Enemigo";
-    public const string TagDestruible = "Destruible";
+    public const string EnemyTag = "Enemigo";
+    public const string BreakableTag = "Destruible";
 
     /// <summary>
     /// The object a weapon touched: the collider's own object, or, when a collider on an untagged
     /// child is what touched, the object that carries its body (where the enemy's tag and name are).
     /// </summary>
-    public static GameObject Objetivo(Collider2D other)
+    public static GameObject TargetOf(Collider2D other)
     {
         var own = other.GameObject;
         if (!own.CompareTag("Untagged")) return own;
@@ -26,29 +26,29 @@ public static class WeaponHits
 
     /// <summary>
     /// A blow to an enemy by the kind its name gives: "Bat" and "Skeleton" take the damage and, with
-    /// <paramref name="lanzar"/>, the upward launch; "Boss" takes the damage; any other name takes
+    /// <paramref name="launch"/>, the upward launch; "Boss" takes the damage; any other name takes
     /// nothing. False when the kind's component is missing: the blow stops there (and counts for nothing).
     /// </summary>
-    public static bool Golpear(GameObject enemigo, int damage, bool lanzar, Log log)
+    public static bool HitEnemy(GameObject enemy, int damage, bool launch, Log log)
     {
-        var name = enemigo.Name;
+        var name = enemy.Name;
         var kind = name is "Bat" or "Skeleton";
         if (!kind && name != "Boss") return true;
-        var target = enemigo.GetComponentInParent<IRecibeDaño>();
+        var target = enemy.GetComponentInParent<IDamageable>();
         if (target == null)
         {
-            log.Missing("IRecibeDaño on " + name);
+            log.Missing("IDamageable on " + name);
             return false;
         }
         target.RecibirDaño(damage, true);
-        if (!lanzar || !kind) return true;
-        var launch = enemigo.GetComponentInParent<ILanzable>();
-        if (launch == null)
+        if (!launch || !kind) return true;
+        var launchable = enemy.GetComponentInParent<ILaunchable>();
+        if (launchable == null)
         {
-            log.Missing("ILanzable on " + name);
+            log.Missing("ILaunchable on " + name);
             return false;
         }
-        launch.FuerzaUp();
+        launchable.FuerzaUp();
         return true;
     }
 
@@ -56,16 +56,16 @@ public static class WeaponHits
     /// Smashes a breakable object that is not broken yet: its animator's "destruir", its particles
     /// (on it or a child), then its own BreakIt. A missing part stops the smash at that point.
     /// </summary>
-    public static void Romper(GameObject objeto, Log log)
+    public static void Smash(GameObject target, Log log)
     {
-        var breakable = objeto.GetComponentInParent<IRompible>();
-        if (breakable == null) { log.Missing("IRompible on " + objeto.Name); return; }
+        var breakable = target.GetComponentInParent<IBreakable>();
+        if (breakable == null) { log.Missing("IBreakable on " + target.Name); return; }
         if (breakable.breaken) return;
-        var animator = objeto.GetComponent<Animator>();
-        if (animator == null) { log.Missing("Animator on " + objeto.Name); return; }
+        var animator = target.GetComponent<Animator>();
+        if (animator == null) { log.Missing("Animator on " + target.Name); return; }
         animator.SetBool("destruir", true);
-        var particles = objeto.GetComponentInChildren<ParticleBurst>();
-        if (particles == null) { log.Missing("ParticleBurst on " + objeto.Name); return; }
+        var particles = target.GetComponentInChildren<ParticleBurst>();
+        if (particles == null) { log.Missing("ParticleBurst on " + target.Name); return; }
         particles.Play();
         breakable.BreakIt();
     }

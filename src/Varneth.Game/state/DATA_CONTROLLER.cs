@@ -10,7 +10,7 @@ public static class DATA_CONTROLLER
     /// <summary>Base of the melee damage formula.</summary>
     public static int damage_base_sword = GameState.DamageBaseSword;
     /// <summary>Base of the arrow damage formula.</summary>
-    public static int damage_base_arco = GameState.DamageBaseArco;
+    public static int damage_base_arco = GameState.DamageBaseBow;
     /// <summary>Base of the walking-speed formula.</summary>
     public static int move_base = GameState.MoveBase;
     /// <summary>Derived: melee damage per blow before the blow's multiplier; 0 until first computed.</summary>

@@ -8,14 +8,14 @@ namespace Varneth.Game;
 public static class GameState
 {
     // Starting values of a new game; every DATA field not listed starts at 0/false.
-    public const int StartMaxVida = 7;
-    public const int StartVelocidad = 3;
-    public const int StartFuerza = 3;
+    public const int StartMaxLife = 7;
+    public const int StartSpeed = 3;
+    public const int StartStrength = 3;
     public const int StartLevelChar = 1;
 
     // Tuning held by DATA_CONTROLLER from start-up; never changed afterwards.
     public const int DamageBaseSword = 100;
-    public const int DamageBaseArco = 100;
+    public const int DamageBaseBow = 100;
     public const int MoveBase = 100;
     public const int ExpPerLevel = 100;
     public const int DamageBomb = 250;
@@ -62,9 +62,9 @@ public static class GameState
     /// <summary>A save record holding the starting values (vida 0, as every save writes it).</summary>
     public static Save CreateStartingSave() => new()
     {
-        max_vida = StartMaxVida,
-        velocidad = StartVelocidad,
-        fuerza = StartFuerza,
+        max_vida = StartMaxLife,
+        velocidad = StartSpeed,
+        fuerza = StartStrength,
         level_char = StartLevelChar,
     };
 
@@ -76,7 +76,7 @@ public static class GameState
         DATA.vida = 0;
 
         DATA_CONTROLLER.damage_base_sword = DamageBaseSword;
-        DATA_CONTROLLER.damage_base_arco = DamageBaseArco;
+        DATA_CONTROLLER.damage_base_arco = DamageBaseBow;
         DATA_CONTROLLER.move_base = MoveBase;
         DATA_CONTROLLER.damage_sword = 0;
         DATA_CONTROLLER.damage_arco = 0;

@@ -66,7 +66,7 @@ public static class HitFeedback
     }
 
     /// <summary>The hero's shake: amplitude 1 for <paramref name="tiempo"/> seconds, with no guard; the first to end stills the camera.</summary>
-    public static IEnumerator<Wait> AgitarCamaraHeroe(IShakeOwner owner, float tiempo = HeroShakeSeconds)
+    public static IEnumerator<Wait> HeroCameraShake(IShakeOwner owner, float tiempo = HeroShakeSeconds)
     {
         owner.Shaking = true;
         SetGain(owner, HeroAmplitude);

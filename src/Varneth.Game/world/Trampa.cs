@@ -22,10 +22,10 @@ public sealed class Trampa : Component
         if (!other.GameObject.CompareTag("player")) return;
         var hero = other.GetComponent<PlayerController>();
         if (hero == null) { Log.Missing("PlayerController on the hero"); return; }
-        var hacia = Transform.Position2D - hero.Transform.Position2D;
-        var length = hacia.Length();
+        var toTrap = Transform.Position2D - hero.Transform.Position2D;
+        var length = toTrap.Length();
         // The unit vector from the hero toward the trap; the hit pushes the other way.
-        var direccion = length > 1e-6f ? hacia / length : Vector2.Zero;
-        hero.StartRoutine(hero.ImpactoDaño(direccion));
+        var direction = length > 1e-6f ? toTrap / length : Vector2.Zero;
+        hero.StartRoutine(hero.ImpactoDaño(direction));
     }
 }

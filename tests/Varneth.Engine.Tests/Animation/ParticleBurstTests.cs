@@ -73,7 +73,7 @@ public class ParticleBurstTests
     public void ParticlesFlyWithinTheirRangesUnderGravity()
     {
         var (runner, burst) = Rig(b => { b.AngleMin = 90; b.AngleMax = 90; b.SpeedMin = 2; b.SpeedMax = 2; b.Gravity = 8; b.Lifetime = 1; });
-        runner.Step(2); // 0.25 s: 2 * 0.25 - 4 * 0.25²
+        runner.Step(2); // 0.25 s: 2 * 0.25 - 4 * 0.25^2
         for (var i = 0; i < burst.ParticleCount; i++)
         {
             var p = burst.ParticlePosition(i);

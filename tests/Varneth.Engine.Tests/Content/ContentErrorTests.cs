@@ -25,8 +25,8 @@ public class ContentErrorTests
               - name: Hero
                 components:
                   - type: MarkerProbe
-                    valor: 3
-            """, 6, "valor"),
+                    worth: 3
+            """, 6, "worth"),
         ["wrong value type"] = Scene("""
             scene: a
             objects:
@@ -48,8 +48,8 @@ public class ContentErrorTests
               - name: Hero
                 components:
                   - type: MarkerProbe
-                    partner: Nadie
-            """, 6, "Nadie"),
+                    partner: Nobody
+            """, 6, "Nobody"),
         ["ambiguous reference"] = Scene("""
             scene: a
             objects:
@@ -93,15 +93,15 @@ public class ContentErrorTests
             scene: a
             objects:
               - name: Hero
-                layer: Agua
-            """, 4, "Agua"),
+                layer: Swamp
+            """, 4, "Swamp"),
         ["unknown layer in a mask"] = Scene("""
             scene: a
             objects:
               - name: Hero
                 components:
                   - type: ValueKindsProbe
-                    ground: [Piso,
+                    ground: [Ground,
                       Lava]
             """, 7, "Lava"),
         ["unknown enum name"] = Scene("""
@@ -124,8 +124,8 @@ public class ContentErrorTests
                 components:
                   - type: ValueKindsProbe
                     onDone:
-                      - {target: Hero, call: Volar}
-            """, 7, "Volar"),
+                      - {target: Hero, call: Fly}
+            """, 7, "Fly"),
         ["unclosed yaml list"] = Scene("""
             scene: a
             objects:
@@ -153,7 +153,7 @@ public class ContentErrorTests
             "scenes/a.yaml", 5, "plain"),
         ["first scene missing"] = new(
             [("project.yaml", "resolution: [640, 360]\nfirstScene: nivel1\n")], "project.yaml", 2, "nivel1"),
-        ["unknown project key"] = new([("project.yaml", "resolucion: [640, 360]\n")], "project.yaml", 1, "resolucion"),
+        ["unknown project key"] = new([("project.yaml", "screenSize: [640, 360]\n")], "project.yaml", 1, "screenSize"),
         ["sprite pixel not in the palette"] = new([("sprites/x.yaml", """
             palette: {'.': transparent, k: '#000000'}
             sprites:

@@ -24,7 +24,7 @@ internal sealed class ContentFolder : IDisposable
     {
         Root = Path.Combine(Path.GetTempPath(), "varneth-content-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
-        Write("project.yaml", "layers: {8: Piso, 9: Player}\n");
+        Write("project.yaml", "layers: {8: Ground, 9: Player}\n");
         Write("sprites/basic.yaml", BasicSprites);
     }
 

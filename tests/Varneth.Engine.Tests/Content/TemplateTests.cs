@@ -57,7 +57,7 @@ public class TemplateTests
     private const string Scene = """
         scene: cave
         objects:
-          - name: Murcielago
+          - name: Flyer
             template: Bat
             position: [4, 5]
             components:
@@ -131,7 +131,7 @@ public class TemplateTests
         var bat = roots[0];
         var template = lib.FindTemplate("Bat")!;
 
-        Assert.Equal("Murcielago", bat.Name);
+        Assert.Equal("Flyer", bat.Name);
         Assert.Equal("Bat", bat.TemplateName);
         Assert.Equal(("Enemigo", 9), (bat.Tag, bat.Layer));
         Assert.Equal(new Vector3(4, 5, 0), bat.Transform.LocalPosition);

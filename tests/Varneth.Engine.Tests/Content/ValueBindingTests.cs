@@ -23,7 +23,7 @@ public class ValueBindingTests
                 speed: 2.5
                 health: 1e3
                 flag: yes
-                label: 'hola: mundo'
+                label: 'hello: world'
                 nothing: ~
                 letter: x
                 big: 9000000000
@@ -35,8 +35,8 @@ public class ValueBindingTests
                 point: [1, 2, 3]
                 turn: 90
                 tint: '#ff800040'
-                ground: [Piso, Player]
-                single: Piso
+                ground: [Ground, Player]
+                single: Ground
                 raw: 5
                 picture: dot
                 frames: dot
@@ -84,7 +84,7 @@ public class ValueBindingTests
         Assert.Equal(2.5f, p.Speed);
         Assert.Equal(1000.0, p.Health);
         Assert.True(p.Flag);
-        Assert.Equal("hola: mundo", p.Label);
+        Assert.Equal("hello: world", p.Label);
         Assert.Null(p.Nothing);
         Assert.Equal('x', p.Letter);
         Assert.Equal(9_000_000_000L, p.Big);
@@ -193,13 +193,13 @@ public class ValueBindingTests
             scene: Nivel1
             settings:
               background: '#203040'
-              music: tema
+              music: theme
             objects: []
             """);
         var runner = new HeadlessRunner(folder.Open());
         runner.Load("Nivel1");
         Assert.Equal("#203040", runner.Scene.Settings["background"]);
-        Assert.Equal("tema", runner.Scene.Settings["music"]);
+        Assert.Equal("theme", runner.Scene.Settings["music"]);
     }
 
     internal static void AssertNear(Vector3 expected, Vector3 actual) =>

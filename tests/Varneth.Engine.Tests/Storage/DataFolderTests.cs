@@ -22,8 +22,8 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal([9], data.ReadAllBytes("save.dat"));
         using (var s = data.OpenRead("save.dat")) Assert.Equal(9, s.ReadByte());
 
-        data.WriteAtomic("sub/deeper/notes.txt", Encoding.UTF8.GetBytes("hola"));
-        Assert.Equal("hola", data.ReadAllText("sub/deeper/notes.txt"));
+        data.WriteAtomic("sub/deeper/notes.txt", Encoding.UTF8.GetBytes("hello"));
+        Assert.Equal("hello", data.ReadAllText("sub/deeper/notes.txt"));
 
         data.Delete("save.dat");
         data.Delete("save.dat");            // deleting what is not there is fine

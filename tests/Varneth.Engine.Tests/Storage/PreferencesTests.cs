@@ -18,7 +18,7 @@ public sealed class PreferencesTests : IDisposable
         prefs.SetInt("vidas", 7);
         prefs.SetFloat("x", 12.375f);
         prefs.SetFloat("y", -0.1f);
-        prefs.SetString("idioma", "es \"ñ\"\nline");
+        prefs.SetString("language", "es \"\u00f1\"\nline");
         prefs.SetInt("gone", 1);
         prefs.DeleteKey("gone");
 
@@ -27,7 +27,7 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(7, again.GetInt("vidas"));
         Assert.Equal(12.375f, again.GetFloat("x"));
         Assert.Equal(-0.1f, again.GetFloat("y"));
-        Assert.Equal("es \"ñ\"\nline", again.GetString("idioma"));
+        Assert.Equal("es \"\u00f1\"\nline", again.GetString("language"));
         Assert.False(again.HasKey("gone"));
         Assert.Equal(3 + 1, again.Count);
 

@@ -32,7 +32,7 @@ public class ChargeAndComboTests
         Assert.False(rig.Pc.efectoGolpeCarga!.ActiveSelf);
         Assert.False(rig.Pc.efectoCarga!.ActiveSelf);
         rig.Seconds(0.2f);
-        Assert.Empty(enemy.Golpes);
+        Assert.Empty(enemy.Blows);
 
         // The 0.8 s were dropped: another 0.8 s still does nothing.
         rig.Hero.Hold(Key.Z);
@@ -60,8 +60,8 @@ public class ChargeAndComboTests
         Assert.Equal(earth, rig.Runner.Scene.Find("golpe_tierra") != null);
 
         rig.Seconds(0.1f);
-        Assert.Equal([damage], enemy.Golpes);
-        Assert.Equal(0, enemy.Lanzamientos);
+        Assert.Equal([damage], enemy.Blows);
+        Assert.Equal(0, enemy.Launches);
         Assert.Equal(1, DATA_CONTROLLER.combo);
         var number = rig.Runner.Scene.Find("damage_number")!;
         Assert.Equal(damage.ToString(System.Globalization.CultureInfo.InvariantCulture), number.GetComponentInChildren<UiText>()!.Text);
@@ -164,7 +164,7 @@ public class ChargeAndComboTests
         Assert.Equal("lastCombo", anim.Clip!.Name);
         Assert.True(anim.IsPlayingClip("lastCombo"));
         Assert.Equal(0, combo.combo);
-        Assert.Equal(combo.colorRoto, text.Color);
+        Assert.Equal(combo.colorBroken, text.Color);
 
         // A new chain shows again from its third hit.
         DATA_CONTROLLER.combo = 3;

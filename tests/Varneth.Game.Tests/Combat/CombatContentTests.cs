@@ -22,7 +22,7 @@ public class CombatContentTests
         ComboCode combo = null!;
         runner.Load("combat-room", scene =>
         {
-            var ground = new GameObject("suelo") { Layer = 8 };
+            var ground = new GameObject("ground") { Layer = 8 };
             ground.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
             ground.AddComponent(new BoxCollider2D { Size = new Vector2(60, 1) });
             scene.Add(ground);
@@ -34,7 +34,7 @@ public class CombatContentTests
             vcam.AddComponent(new VirtualCamera());
             scene.Add(vcam);
             var row = new GameObject("vidas");
-            for (var i = 0; i < 7; i++) row.AddChild(new GameObject("corazon" + i));
+            for (var i = 0; i < 7; i++) row.AddChild(new GameObject("heart" + i));
             scene.Add(row);
             var gm = new GameObject("GameManager");
             gm.AddComponent(new GameManager { vidasUI = row });
@@ -44,7 +44,7 @@ public class CombatContentTests
 
             var h = scene.Instantiate(lib.FindTemplate("player")!, new Vector3(0, 0.8f, 0), Quaternion.Identity);
             hero = h.GetComponent<PlayerController>()!;
-            hero.golpe = scene.Instantiate(lib.FindTemplate("hero_golpe")!, h.Transform).GetComponent<AreaAtaque>();
+            hero.swordHitArea = scene.Instantiate(lib.FindTemplate("hero_hit_area")!, h.Transform).GetComponent<AreaAtaque>();
             hero.efectoCarga = scene.Instantiate(lib.FindTemplate("charge_glow")!, h.Transform);
             hero.efectoGolpeCarga = scene.Instantiate(lib.FindTemplate("charge_strike")!, h.Transform);
             combo = scene.Instantiate(lib.FindTemplate("combo_display")!, Vector3.Zero, Quaternion.Identity).GetComponent<ComboCode>()!;
@@ -58,12 +58,12 @@ public class CombatContentTests
         // Three sword blows through the animation events: the combo shows its count.
         foreach (var n in new[] { 1, 2, 3 })
         {
-            hero.Golpe(n);
+            hero.Strike(n);
             runner.Step(3);
-            hero.FinGolpe();
+            hero.EndStrike();
             runner.Step();
         }
-        Assert.Equal([56, 37, 93], bat.Golpes);
+        Assert.Equal([56, 37, 93], bat.Blows);
         Assert.Equal("3", combo.textCombo!.Text);
         Assert.True(combo.myAnim!.IsPlayingClip("combo_plus"));
 
@@ -73,7 +73,7 @@ public class CombatContentTests
         Assert.True(hero.efectoCarga!.ActiveSelf);
         runner.Input.Release(Key.Z);
         runner.Step(8);
-        Assert.Equal(150, bat.Golpes[^1]);
+        Assert.Equal(150, bat.Blows[^1]);
         Assert.Equal("150", runner.Scene.Find("damage_number")!.GetComponentInChildren<UiText>()!.Text);
         Assert.NotNull(runner.Scene.Find("hit_effect"));
         runner.Step(64);

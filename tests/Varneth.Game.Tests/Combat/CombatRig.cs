@@ -29,7 +29,7 @@ internal sealed class CombatRig
             },
             equip: (hero, pc) =>
             {
-                pc.golpe = HitArea(hero, "golpe");
+                pc.swordHitArea = HitArea(hero, "golpe");
                 pc.golpeSinArma = HitArea(hero, "golpeSinArma");
                 var glow = new GameObject("efectoCarga");
                 glow.SetActive(false);
@@ -52,7 +52,7 @@ internal sealed class CombatRig
                     scene.Add(Respawns[i]);
                 }
                 var row = new GameObject("vidas");
-                for (var i = 0; i < 7; i++) row.AddChild(new GameObject("corazon" + i));
+                for (var i = 0; i < 7; i++) row.AddChild(new GameObject("heart" + i));
                 var panel = new GameObject("panelGameOver");
                 panel.SetActive(false);
                 var gm = new GameObject("GameManager");
@@ -65,7 +65,7 @@ internal sealed class CombatRig
         Hero.Runner.FrameDuration = frame;
         Gm = GameManager.instance!;
         // The manager hides the display until the area's intro ends; these fights start after it.
-        Vidas.SetActive(true);
+        LifeDisplay.SetActive(true);
     }
 
     public HeroRig Hero { get; }
@@ -73,8 +73,8 @@ internal sealed class CombatRig
     public HeadlessRunner Runner => Hero.Runner;
     public GameManager Gm { get; }
     public GameObject[] Respawns { get; } = new GameObject[6];
-    public GameObject Vidas => Gm.vidasUI!;
-    public int HeartsShown => Vidas.Children.Count(c => c.ActiveInHierarchy);
+    public GameObject LifeDisplay => Gm.vidasUI!;
+    public int HeartsShown => LifeDisplay.Children.Count(c => c.ActiveInHierarchy);
     public float Gain => Runner.Scene.FindWithTag("VirtualCamera")!.GetComponent<VirtualCamera>()!.Noise.AmplitudeGain;
     public RippleEffect Ripple => Runner.Scene.FindWithTag("MainCamera")!.GetComponent<RippleEffect>()!;
     public float Now => Runner.Runtime.Time.Time;

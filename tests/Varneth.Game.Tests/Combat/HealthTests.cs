@@ -44,7 +44,7 @@ public class HealthTests
     {
         var rig = Settled();
         var at = rig.Hero.Position;
-        var trap = new GameObject("trampa");
+        var trap = new GameObject("trap");
         trap.Transform.LocalPosition = new Vector3(at.X + 0.8f, at.Y, 0);
         trap.AddComponent(new BoxCollider2D { IsTrigger = true, Size = new Vector2(1, 1) });
         trap.AddComponent(new Trampa());
@@ -83,7 +83,7 @@ public class HealthTests
         var rig = Settled();
         rig.Gm.nivelActual = area;
         DATA.vida = 1;
-        rig.Vidas.Children[6].SetActive(false);
+        rig.LifeDisplay.Children[6].SetActive(false);
         var before = rig.Hero.Position;
 
         rig.Pc.RecibirDaño();
@@ -96,8 +96,8 @@ public class HealthTests
         Assert.Equal(7, DATA.vida);
         Assert.True(rig.Gm.panelGameOver.ActiveSelf);
         // Game over hides the display; every heart is set shown for when it comes back.
-        Assert.False(rig.Vidas.ActiveSelf);
-        Assert.Equal(7, rig.Vidas.Children.Count(c => c.ActiveSelf));
+        Assert.False(rig.LifeDisplay.ActiveSelf);
+        Assert.Equal(7, rig.LifeDisplay.Children.Count(c => c.ActiveSelf));
         var expected = moves ? rig.Respawns[area].Transform.Position2D : before;
         Assert.InRange(Vector2.Distance(rig.Hero.Position, expected), 0f, 0.1f);
         Assert.True(rig.Pc.Enabled);
@@ -127,10 +127,10 @@ public class HealthTests
     public void TheHeartsWalkSeesTheRowsOwnVisibility()
     {
         var rig = Settled();
-        var row = rig.Vidas.Children;
+        var row = rig.LifeDisplay.Children;
         for (var i = 4; i < 7; i++) row[i].SetActive(false);
 
-        rig.Vidas.SetActive(false);
+        rig.LifeDisplay.SetActive(false);
         // Hidden row: nothing counts as shown, so nothing is hidden...
         rig.Pc.ActualizarVidasUI(2);
         Assert.All(row.Take(4), h => Assert.True(h.ActiveSelf));
@@ -138,7 +138,7 @@ public class HealthTests
         rig.Pc.ActualizarVidasUIMas(2);
         Assert.All(row.Skip(4), h => Assert.False(h.ActiveSelf));
 
-        rig.Vidas.SetActive(true);
+        rig.LifeDisplay.SetActive(true);
         rig.Pc.ActualizarVidasUIMas(7);
         Assert.All(row, h => Assert.True(h.ActiveSelf));
         rig.Pc.ActualizarVidasUI(2);
@@ -180,7 +180,7 @@ public class HealthTests
     public void AnInvulnerableHeroPassesThroughTheEnemyItRunsIntoUntilItEnds()
     {
         GameObject wall = null!;
-        var rig = Settled(scene => wall = HeroRig.Box(scene, "Muro", new Vector2(3, 1.5f), new Vector2(1, 3), 10, "Enemigo"));
+        var rig = Settled(scene => wall = HeroRig.Box(scene, "Wall", new Vector2(3, 1.5f), new Vector2(1, 3), 10, "Enemigo"));
         var wallCollider = wall.GetComponent<Collider2D>()!;
         var own = rig.Pc.GetComponent<CapsuleCollider2D>()!;
         rig.Pc.DarInmortalidad();
@@ -226,7 +226,7 @@ public class HealthTests
             scene.Add(screen);
         });
         rig.Pc.video = player;
-        HeroRig.Box(rig.Runner.Scene, "fin", rig.Hero.Position, new Vector2(2, 2), 0, "TriggerFinal2").GetComponent<BoxCollider2D>()!.IsTrigger = true;
+        HeroRig.Box(rig.Runner.Scene, "finish", rig.Hero.Position, new Vector2(2, 2), 0, "TriggerFinal2").GetComponent<BoxCollider2D>()!.IsTrigger = true;
         rig.Seconds(0.1f);
         Assert.True(player.IsPlaying);
         rig.Seconds(0.4f);

@@ -79,9 +79,9 @@ public class HitFeedbackTests
         Assert.Equal(Vector3.Zero, enemy.Transform.LocalScale);
         Assert.Equal(5f, rig.Gain);
         rig.Seconds(0.25f);
-        Assert.Equal(0, enemy.Muertes);
+        Assert.Equal(0, enemy.Deaths);
         rig.Seconds(0.07f);
-        Assert.Equal(1, enemy.Muertes);
+        Assert.Equal(1, enemy.Deaths);
         Assert.Equal(0f, rig.Gain);
         Assert.False(enemy.agitando);
 
@@ -91,7 +91,7 @@ public class HitFeedbackTests
         enemy.StartRoutine(enemy.UltimoAgitarCamara(0.1f));
         Assert.Equal(Vector3.One, enemy.Transform.LocalScale);
         rig.Seconds(0.6f);
-        Assert.Equal(1, enemy.Muertes);
+        Assert.Equal(1, enemy.Deaths);
     }
 
     [Fact]

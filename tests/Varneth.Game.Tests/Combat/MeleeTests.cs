@@ -10,9 +10,9 @@ public class MeleeTests
     /// <summary>Deals blow <paramref name="n"/> through the animation events, as an attack clip does.</summary>
     private static void Blow(CombatRig rig, int n)
     {
-        rig.Pc.Golpe(n);
+        rig.Pc.Strike(n);
         rig.Seconds(0.05f);
-        rig.Pc.FinGolpe();
+        rig.Pc.EndStrike();
         rig.Runner.Step();
     }
 
@@ -31,10 +31,10 @@ public class MeleeTests
 
         foreach (var n in new[] { 1, 2, 3, 4, 0, 5 }) Blow(rig, n);
 
-        Assert.Equal(damage, enemy.Golpes);
-        Assert.Equal(launches, enemy.Lanzamientos);
+        Assert.Equal(damage, enemy.Blows);
+        Assert.Equal(launches, enemy.Launches);
         Assert.Equal(6, DATA_CONTROLLER.combo);
-        Assert.False(rig.Pc.golpe!.GameObject.ActiveSelf);
+        Assert.False(rig.Pc.swordHitArea!.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -58,10 +58,10 @@ public class MeleeTests
         rig.Hero.Release(Key.Left);
         rig.Seconds(0.3f);
         Blow(rig, 3);
-        Assert.Equal([125], left.Golpes);
-        Assert.Empty(right.Golpes);
-        Assert.Empty(plain.Golpes);
-        Assert.True(rig.Pc.golpe!.Transform.LocalPosition.X > 0, "mirrored hero: local +x is the world's left");
+        Assert.Equal([125], left.Blows);
+        Assert.Empty(right.Blows);
+        Assert.Empty(plain.Blows);
+        Assert.True(rig.Pc.swordHitArea!.Transform.LocalPosition.X > 0, "mirrored hero: local +x is the world's left");
     }
 
     [Fact]
@@ -71,7 +71,7 @@ public class MeleeTests
         ParticleBurst dust = null!;
         var rig = new CombatRig(scene =>
         {
-            var o = new GameObject("caja") { Tag = "Destruible" };
+            var o = new GameObject("crate") { Tag = "Destruible" };
             o.Transform.LocalPosition = new Vector3(1.2f, 0.8f, 0);
             o.AddComponent(new BoxCollider2D { Size = Vector2.One });
             o.AddComponent(new Animator());

@@ -6,15 +6,15 @@ namespace Varneth.Game.Tests.Combat;
 /// An enemy as the enemy classes are meant to be written: its own cm, agitando and sp, the shared
 /// hit feedback, and the damage interfaces the hero's weapons call. It records what reached it.
 /// </summary>
-internal sealed class TestEnemy : Component, IRecibeDaño, ILanzable, IDeathShakeOwner, IFlashOwner
+internal sealed class TestEnemy : Component, IDamageable, ILaunchable, IDeathShakeOwner, IFlashOwner
 {
     public VirtualCamera? cm;
     public bool agitando;
     public SpriteRenderer? sp;
 
-    public List<int> Golpes { get; } = new();
-    public int Lanzamientos { get; private set; }
-    public int Muertes { get; private set; }
+    public List<int> Blows { get; } = new();
+    public int Launches { get; private set; }
+    public int Deaths { get; private set; }
 
     VirtualCamera? IShakeOwner.ShakeCamera => cm;
     bool IShakeOwner.Shaking { get => agitando; set => agitando = value; }
@@ -30,18 +30,18 @@ internal sealed class TestEnemy : Component, IRecibeDaño, ILanzable, IDeathShak
     public IEnumerator<Wait> UltimoAgitarCamara(float tiempo) => HitFeedback.UltimoAgitarCamara(this, tiempo);
     public IEnumerator<Wait> EfectoDaño() => HitFeedback.EfectoDaño(this);
 
-    public void RecibirDaño(int damage, bool force) => Golpes.Add(damage);
-    public void FuerzaUp() => Lanzamientos++;
-    public void Morir() => Muertes++;
+    public void RecibirDaño(int damage, bool force) => Blows.Add(damage);
+    public void FuerzaUp() => Launches++;
+    public void Morir() => Deaths++;
 }
 
 /// <summary>A breakable object that counts its breaks.</summary>
-internal sealed class TestBreakable : Component, IRompible
+internal sealed class TestBreakable : Component, IBreakable
 {
     public bool breaken;
     public int Breaks { get; private set; }
 
-    bool IRompible.breaken => breaken;
+    bool IBreakable.breaken => breaken;
 
     public void BreakIt()
     {

@@ -66,10 +66,10 @@ public class BatTests
         var bat = rig.AddBat(new Vector2(2, 5));
         rig.HoldTime();
         rig.Step();
-        var heroY = 5f + bat.posicionCabeza.Y + Bat.AlturaPisoton + extra;
+        var heroY = 5f + bat.posicionCabeza.Y + Bat.StompHeight + extra;
         EnemyRig.Place(rig.Hero, new Vector2(2, heroY));
 
-        bat.ContactoConJugador(rig.Hero);
+        bat.TouchHero(rig.Hero);
 
         Assert.Equal(stomped ? 7 : 6, DATA.vida);
         Assert.Equal(stomped, rig.Hero.rb.Velocity == new Vector2(0, rig.Hero.fuerzaDeSalto));
@@ -133,7 +133,7 @@ public class BatTests
     }
 
     [Fact]
-    public void TheFreezeDrawIsOneToAHundredInclusiveFromTheGamesSource()
+    public void TheFreezeDrawIsOneToAHundredInclusiveFromTheRuntimesRandom()
     {
         // Over many seeds, a draw taken from any other range (0 to 99, 1 to 99...) disagrees somewhere.
         var rig = new EnemyRig();

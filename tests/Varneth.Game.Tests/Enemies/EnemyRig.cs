@@ -11,9 +11,9 @@ namespace Varneth.Game.Tests.Enemies;
 /// </summary>
 internal sealed class EnemyRig
 {
-    public const int Piso = 8;
+    public const int GroundLayer = 8;
     public const int PlayerLayer = 9;
-    public const int Enemigo = 10;
+    public const int EnemyLayer = 10;
     /// <summary>Where the hero's centre rests on the floor.</summary>
     public const float HeroGroundY = 0.79f;
     /// <summary>Where a skeleton's centre rests on the floor.</summary>
@@ -46,7 +46,7 @@ internal sealed class EnemyRig
         Runner.InstallInput(Bindings.Value);
         Runner.Load("enemy-room", scene =>
         {
-            var floor = new GameObject("Floor") { Tag = "Floor", Layer = Piso };
+            var floor = new GameObject("Floor") { Tag = "Floor", Layer = GroundLayer };
             floor.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
             floor.AddComponent(new BoxCollider2D { Size = new Vector2(200, 1) });
             scene.Add(floor);
@@ -68,7 +68,7 @@ internal sealed class EnemyRig
         Arrow = new GameObject("flecha");
         Arrow.AddComponent(new Rigidbody2D { GravityScale = 0, FixedRotation = true });
         Arrow.AddComponent(new BoxCollider2D { Size = new Vector2(0.75f, 0.1875f), IsTrigger = true });
-        Arrow.AddComponent(new Flecha { layerPiso = LayerMask.Of(Piso) });
+        Arrow.AddComponent(new Flecha { layerPiso = LayerMask.Of(GroundLayer) });
     }
 
     public HeadlessRunner Runner { get; }
@@ -101,7 +101,7 @@ internal sealed class EnemyRig
             velocidadDash = 18,
             velocidadDeslizar = 2,
             tiempoInmortalidad = 1,
-            layerPiso = LayerMask.Of(Piso),
+            layerPiso = LayerMask.Of(GroundLayer),
             radioDeColision = 0.12f,
             abajo = new Vector2(0, -0.8f),
             derecha = new Vector2(0.55f, 0),
@@ -114,7 +114,7 @@ internal sealed class EnemyRig
     /// <summary>A bat as its template makes it: named by <c>nombre</c> before its first frame, floating, with a hidden ice cube.</summary>
     public Bat AddBat(Vector2 at, Action<Bat>? setup = null)
     {
-        var o = new GameObject("Murcielago") { Tag = "Enemigo", Layer = Enemigo };
+        var o = new GameObject("Flyer") { Tag = "Enemigo", Layer = EnemyLayer };
         o.Transform.LocalPosition = new Vector3(at, 0);
         o.AddComponent(new Rigidbody2D { GravityScale = 0, FixedRotation = true, Mass = 4 });
         o.AddComponent(new CircleCollider2D { Radius = 0.4f });
@@ -135,7 +135,7 @@ internal sealed class EnemyRig
     /// <summary>A skeleton as its template makes it: a dynamic body with gravity, a capsule centred on its position.</summary>
     public Skeleton AddSkeleton(Vector2 at, Action<Skeleton>? setup = null)
     {
-        var o = new GameObject("Esqueleto") { Tag = "Enemigo", Layer = Enemigo };
+        var o = new GameObject("Archer") { Tag = "Enemigo", Layer = EnemyLayer };
         o.Transform.LocalPosition = new Vector3(at, 0);
         o.AddComponent(new Rigidbody2D { FixedRotation = true, Mass = 4 });
         o.AddComponent(new CapsuleCollider2D { Size = new Vector2(0.8f, 1.9f) });

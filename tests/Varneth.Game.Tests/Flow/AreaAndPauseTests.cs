@@ -14,7 +14,7 @@ public sealed class AreaAndPauseTests
         GameState.SetStartingValues();
     }
 
-    /// <summary>Area, direction → the area whose arrival point the hero lands on (null: nothing happens).</summary>
+    /// <summary>Area, direction -> the area whose arrival point the hero lands on (null: nothing happens).</summary>
     public static TheoryData<int, bool, int?> Moves => new()
     {
         { 0, true, 1 },
@@ -59,7 +59,7 @@ public sealed class AreaAndPauseTests
     [Fact]
     public void TheLevelSelectorStartsTheHeroAtTheFirstArrivalPoint()
     {
-        using var rig = new FlowRig(new() { Scene = Escenas.SelectorDeNivel });
+        using var rig = new FlowRig(new() { Scene = Scenes.LevelSelect });
         rig.Hero.Transform.Position = new Vector3(99, 5, 0); // creation left it elsewhere
         rig.Step();
         Assert.Equal(FlowRig.Arrival(0), rig.HeroPosition);
@@ -68,10 +68,10 @@ public sealed class AreaAndPauseTests
     [Fact]
     public void TheSecondLevelStartsAtTheStoredStartIndex()
     {
-        using var rig = new FlowRig(new() { Scene = Escenas.Nivel2, Prefs = p => p.SetInt("indiceNivelInicio", 4) });
+        using var rig = new FlowRig(new() { Scene = Scenes.Level2, Prefs = p => p.SetInt("indiceNivelInicio", 4) });
         rig.Step();
         Assert.Equal(4, rig.Manager.nivelActual);
-        Assert.Equal(4, rig.Manager.IndiceNivelInicio);
+        Assert.Equal(4, rig.Manager.StartAreaIndex);
         Assert.Equal(FlowRig.Arrival(4), rig.HeroPosition);
         Assert.Same(rig.Bounds(4), rig.Confiner.BoundingShape);
     }
@@ -85,7 +85,7 @@ public sealed class AreaAndPauseTests
         Assert.Equal(FlowRig.Arrival(0), rig.HeroPosition);
 
         rig.Manager.SetIndiceNivelInicio(2);
-        Assert.Equal(2, rig.Manager.IndiceNivelInicio);
+        Assert.Equal(2, rig.Manager.StartAreaIndex);
         Assert.Equal(2, rig.Prefs.GetInt("indiceNivelInicio"));
         rig.Manager.PosicionInicialJugador(3);
         Assert.Equal(FlowRig.Arrival(3), rig.HeroPosition);
@@ -99,20 +99,20 @@ public sealed class AreaAndPauseTests
         using var rig = new FlowRig();
         var animator = rig.Runner.Get<Animator>("PanelTransicion");
         rig.Step();
-        Assert.Equal("quieto", animator.CurrentStateName);
+        Assert.Equal("idle", animator.CurrentStateName);
         rig.Manager.ActivarPanelTransicion();
         rig.Step();
-        Assert.Equal("oculto", animator.CurrentStateName);
+        Assert.Equal("hidden", animator.CurrentStateName);
     }
 
     [Theory]
-    [InlineData(Escenas.Nivel1, "Fondo", GameManager.RecursoFondoNivel1)]
-    [InlineData(Escenas.Nivel2, "FondoNivel2", GameManager.RecursoFondoNivel2)]
-    [InlineData(Escenas.SelectorDeNivel, "Fondo", null)]
+    [InlineData(Scenes.Level1, "Fondo", GameManager.Level1BackgroundResource)]
+    [InlineData(Scenes.Level2, "FondoNivel2", GameManager.Level2BackgroundResource)]
+    [InlineData(Scenes.LevelSelect, "Fondo", null)]
     public void TheBackgroundSwapUsesTheScenesObjectAndPicture(string scene, string objectName, string? picture)
     {
         using var rig = new FlowRig(new() { Scene = scene });
-        foreach (var path in new[] { GameManager.RecursoFondoNivel1, GameManager.RecursoFondoNivel2 })
+        foreach (var path in new[] { GameManager.Level1BackgroundResource, GameManager.Level2BackgroundResource })
             rig.Assets.Register(path, new Sprite(path, new Texture2D(path, 1, 1), new PixelRect(0, 0, 1, 1), Vector2.Zero));
         var target = rig.Scene.CreateObject(objectName).AddComponent<SpriteRenderer>();
 

@@ -17,8 +17,8 @@ public sealed class CutsceneTests
     }
 
     [Theory]
-    [InlineData(Escenas.VideoInicial, 1f, Escenas.Nivel1)]
-    [InlineData(Escenas.VideoFinal, 5f, Escenas.MenuPrincipal)]
+    [InlineData(Scenes.OpeningCutscene, 1f, Scenes.Level1)]
+    [InlineData(Scenes.ClosingCutscene, 5f, Scenes.MainMenu)]
     public void TheSkipButtonShowsAfterItsDelayAndSkipsAtOnce(string cutscene, float delay, string next)
     {
         using var run = new GameRun().Load(cutscene);
@@ -44,30 +44,30 @@ public sealed class CutsceneTests
     [Fact]
     public void TheOpeningCutsceneLeadsIntoTheFirstLevelWhenItEnds()
     {
-        using var run = new GameRun().Load(Escenas.VideoInicial);
+        using var run = new GameRun().Load(Scenes.OpeningCutscene);
         var length = (float)run.Get<VideoPlayer>("Video").Length;
         run.StepSeconds(length - 0.1f);
-        Assert.Equal(Escenas.VideoInicial, run.SceneName);
+        Assert.Equal(Scenes.OpeningCutscene, run.SceneName);
         run.StepSeconds(0.2f);
-        Assert.Equal(Escenas.Nivel1, run.SceneName);
+        Assert.Equal(Scenes.Level1, run.SceneName);
     }
 
     [Fact]
     public void TheSkipButtonWorksWithTheMouse()
     {
-        using var run = new GameRun().Load(Escenas.VideoFinal);
+        using var run = new GameRun().Load(Scenes.ClosingCutscene);
         run.StepSeconds(5.1f);
         var button = run.Get<UiButton>(Skip);
         run.Runner.Click(button.Rect.Centre);
-        Assert.Equal(Escenas.MenuPrincipal, run.SceneName);
+        Assert.Equal(Scenes.MainMenu, run.SceneName);
     }
 
     /// <summary>A cutscene built in code: a clip of the given length, the controller, and a skip button hidden or shown.</summary>
     private static HeadlessRunner CodeCutscene(float clipSeconds, bool buttonShown)
     {
         var content = new CodeContent()
-            .Scene(Escenas.MenuPrincipal, s => s.CreateObject("menu"))
-            .Scene(Escenas.Nivel1, s => s.CreateObject("level"));
+            .Scene(Scenes.MainMenu, s => s.CreateObject("menu"))
+            .Scene(Scenes.Level1, s => s.CreateObject("level"));
         var runner = new HeadlessRunner(content);
         runner.Load("cutscene", scene =>
         {
@@ -91,7 +91,7 @@ public sealed class CutsceneTests
         runner.StepSeconds(0.45f);
         Assert.Equal("cutscene", runner.Runtime.ActiveSceneName);
         runner.StepSeconds(0.1f);
-        Assert.Equal(Escenas.MenuPrincipal, runner.Runtime.ActiveSceneName);
+        Assert.Equal(Scenes.MainMenu, runner.Runtime.ActiveSceneName);
         Assert.False(controller.SkipButtonDue);
     }
 
@@ -102,6 +102,6 @@ public sealed class CutsceneTests
         runner.Step();
         runner.Get<UiButton>("Saltar").Click();
         runner.Step();
-        Assert.Equal(Escenas.MenuPrincipal, runner.Runtime.ActiveSceneName);
+        Assert.Equal(Scenes.MainMenu, runner.Runtime.ActiveSceneName);
     }
 }

@@ -18,15 +18,15 @@ internal sealed class FlowRig : IDisposable
     public const float AreaSpacing = 50f;
     public const float VideoSeconds = 1f;
     public static readonly string[] MusicNames = ["musica1", "musica2", "musicaJefe1", "musica3", "musica4", "musica5"];
-    public static readonly string[] OtherScenes = [Escenas.MenuPrincipal, Escenas.VideoInicial, Escenas.SelectorDeNivel, Escenas.Controles, Escenas.Nivel1, Escenas.Nivel2, Escenas.VideoFinal];
+    public static readonly string[] OtherScenes = [Scenes.MainMenu, Scenes.OpeningCutscene, Scenes.LevelSelect, Scenes.Controls, Scenes.Level1, Scenes.Level2, Scenes.ClosingCutscene];
 
     private static readonly Lazy<InputBindings> Bindings = new(() =>
         InputBindings.Load(Path.Combine(GameContentRoot.Path_, "input.yaml"), "input.yaml"));
 
     internal sealed class Options
     {
-        public string Scene = Escenas.Nivel1;
-        public int NivelActual;
+        public string Scene = Scenes.Level1;
+        public int StartingArea;
         /// <summary>How many areas get an intro video (the first ones).</summary>
         public int Videos = AreaCount;
         public bool SaveControl = true;
@@ -129,7 +129,7 @@ internal sealed class FlowRig : IDisposable
     {
         var roots = new List<GameObject>();
         var manager = new GameObject("GameManager");
-        var gm = new GameManager { nivelActual = o.NivelActual };
+        var gm = new GameManager { nivelActual = o.StartingArea };
         roots.Add(manager);
 
         var floor = new GameObject("Floor") { Layer = 8 };
@@ -141,12 +141,12 @@ internal sealed class FlowRig : IDisposable
         {
             var area = new GameObject($"Area{i}");
             area.Transform.LocalPosition = new Vector3(i * AreaSpacing, 0, 0);
-            var llegada = Child(area, "Llegada", new Vector2(2, 0.8f));
-            var retroceso = Child(area, "Retroceso", new Vector2(40, 0.8f));
+            var arrival = Child(area, "Llegada", new Vector2(2, 0.8f));
+            var backPoint = Child(area, "Retroceso", new Vector2(40, 0.8f));
             var bounds = Child(area, "CameraArea", new Vector2(24, 13)).AddComponent(new CameraBounds { Size = new Vector2(48, 26) });
             Child(area, "Backdrop", Vector2.Zero);
-            gm.posicionesAvance.Add(llegada.Transform);
-            gm.posicionesRetroceder.Add(retroceso.Transform);
+            gm.posicionesAvance.Add(arrival.Transform);
+            gm.posicionesRetroceder.Add(backPoint.Transform);
             gm.areasCamara.Add((CameraBounds)bounds);
             roots.Add(area);
         }
@@ -176,9 +176,9 @@ internal sealed class FlowRig : IDisposable
         roots.Add(music);
 
         var ui = new GameObject("Interfaz");
-        var vidas = Child(ui, "Vidas", Vector2.Zero);
-        for (var i = 0; i < 7; i++) Child(vidas, $"Corazon{i + 1}", Vector2.Zero).AddComponent(new UiImage());
-        gm.vidasUI = vidas;
+        var lifeRow = Child(ui, "Vidas", Vector2.Zero);
+        for (var i = 0; i < 7; i++) Child(lifeRow, $"Corazon{i + 1}", Vector2.Zero).AddComponent(new UiImage());
+        gm.vidasUI = lifeRow;
         gm.Joystick = Child(ui, "Joystick", Vector2.Zero);
         gm.Botones = Child(ui, "Botones", Vector2.Zero);
         gm.boton = Child(ui, "Pausa", Vector2.Zero);
@@ -186,15 +186,15 @@ internal sealed class FlowRig : IDisposable
         gm.monedasUI = Child(ui, "Monedas2", Vector2.Zero);
         gm.ImagenPerfil = Child(ui, "Perfil", Vector2.Zero);
         gm.textoMonedas = (UiText)Child(ui, "TextoMonedas", Vector2.Zero).AddComponent(new UiText { Text = "0" });
-        var aviso = Child(ui, "AvisoGuardado", Vector2.Zero);
-        aviso.SetActive(false);
-        gm.guardarPartidaTexto = (UiText)aviso.AddComponent(new UiText { Text = "GAME SAVED" });
+        var notice = Child(ui, "AvisoGuardado", Vector2.Zero);
+        notice.SetActive(false);
+        gm.guardarPartidaTexto = (UiText)notice.AddComponent(new UiText { Text = "GAME SAVED" });
         gm.panelPausa = Hidden(Child(ui, "PanelPausa", Vector2.Zero));
         gm.panelGameOver = Hidden(Child(ui, "PanelGameOver", Vector2.Zero));
         gm.panelCarga = Hidden(Child(ui, "PanelCarga", Vector2.Zero));
-        var transicion = Child(ui, "PanelTransicion", Vector2.Zero);
-        transicion.AddComponent(new Animator { Controller = TransitionController.Value });
-        gm.panelTransicion = transicion;
+        var transition = Child(ui, "PanelTransicion", Vector2.Zero);
+        transition.AddComponent(new Animator { Controller = TransitionController.Value });
+        gm.panelTransicion = transition;
         roots.Add(ui);
 
         var hero = MakeHero();
@@ -217,12 +217,12 @@ internal sealed class FlowRig : IDisposable
             controllers:
               panel:
                 parameters: {ocultar: trigger}
-                default: quieto
+                default: idle
                 states:
-                  quieto: {}
-                  oculto: {}
+                  idle: {}
+                  hidden: {}
                 anyState:
-                  - {to: oculto, when: ocultar}
+                  - {to: hidden, when: ocultar}
             """, "transition panel", assets);
         return assets.Get<AnimatorController>("panel");
     });

@@ -43,7 +43,7 @@ public sealed class GameManagerStartTests
     [Fact]
     public void WithoutAVideoForTheAreaTheDisplayNeverComesOn()
     {
-        using var rig = new FlowRig(new() { NivelActual = 3, Videos = 3 });
+        using var rig = new FlowRig(new() { StartingArea = 3, Videos = 3 });
         Assert.False(rig.Shown("PanelCarga"));
         Assert.False(rig.Manager.videoCargado);
 
@@ -102,7 +102,7 @@ public sealed class GameManagerStartTests
         Assert.Equal("12", gm.textoMonedas!.Text);
         Assert.Equal(new Vector2(155.5f, 2), rig.HeroPosition);
         Assert.Equal(3, gm.nivelActual);
-        Assert.Equal(1, gm.IndiceNivelInicio);
+        Assert.Equal(1, gm.StartAreaIndex);
         Assert.Same(rig.Bounds(3), rig.Confiner.BoundingShape);
         Assert.Equal(4, DATA.level_char); // the save control's load inside the manager's creation
         Assert.True(gm.videosNivel[3].IsPlaying);
@@ -130,13 +130,13 @@ public sealed class GameManagerStartTests
         Assert.True(second.IsDestroyed);
         Assert.Same(first, GameManager.instance);
 
-        rig.Runtime.LoadScene(Escenas.MenuPrincipal);
+        rig.Runtime.LoadScene(Scenes.MainMenu);
         Assert.Same(first, GameManager.instance); // kept until a new scene's manager takes over
         var next = rig.Scene.CreateObject("GameManager").AddComponent<GameManager>();
         Assert.Same(next, GameManager.instance);
     }
 
-    /// <summary>Area → the sources playing after the intro, when musica1 and musica2 were playing before it.</summary>
+    /// <summary>Area -> the sources playing after the intro, when musica1 and musica2 were playing before it.</summary>
     public static TheoryData<int, string[]> MusicByArea => new()
     {
         { 0, ["musica1", "musica2"] },  // nothing is stopped in area 0
@@ -162,7 +162,7 @@ public sealed class GameManagerStartTests
             Assert.True(playing.Contains(name) == rig.Runner.Get<AudioSource>($"Musica/{name}").IsPlaying, $"area {area}: {name}");
     }
 
-    /// <summary>Area → the one background shown; null: backgrounds keep their state.</summary>
+    /// <summary>Area -> the one background shown; null: backgrounds keep their state.</summary>
     public static TheoryData<int, int?> BackgroundByArea => new()
     {
         { 0, 0 }, { 1, 1 }, { 2, null }, { 3, 3 }, { 4, 4 }, { 5, 5 }, { 7, null }, { -1, null },

@@ -9,23 +9,23 @@ namespace Varneth.Game.Tests.Flow;
 public sealed class MenuAndContinueTests
 {
     private const string Menu = "Menu";
-    private const string Continuar = "Menu/Botones/Continuar";
+    private const string ContinueButtonPath = "Menu/Botones/Continuar";
 
     public MenuAndContinueTests() => GameState.ResetToProcessStart();
 
     [Fact]
     public void TheMenuWithoutASavedGameHidesContinueAndFocusesNewGame()
     {
-        using var run = new GameRun().Load(Escenas.MenuPrincipal);
+        using var run = new GameRun().Load(Scenes.MainMenu);
         run.Step();
-        Assert.False(run.Shown(Continuar));
+        Assert.False(run.Shown(ContinueButtonPath));
         Assert.Equal("NuevaPartida", run.Focused(Menu));
         Assert.Same(run.Get<GameManager>("GameManager"), GameManager.instance);
 
         run.Tap(Key.Down);
         Assert.Equal("SelectorDeNivel", run.Focused(Menu));
         run.Tap(Key.Enter);
-        Assert.Equal(Escenas.SelectorDeNivel, run.SceneName);
+        Assert.Equal(Scenes.LevelSelect, run.SceneName);
     }
 
     [Fact]
@@ -36,10 +36,10 @@ public sealed class MenuAndContinueTests
         saved.level_char = 5;
         File.WriteAllBytes(run.SavePath, SaveFile.Encode(saved));
         run.Prefs.SetInt("vidas", 6);
-        run.Load(Escenas.MenuPrincipal).Step(2);
+        run.Load(Scenes.MainMenu).Step(2);
 
         Assert.Equal(SaveFile.Encode(saved), File.ReadAllBytes(run.SavePath)); // the menu does not wipe it
-        Assert.True(run.Shown(Continuar));
+        Assert.True(run.Shown(ContinueButtonPath));
         Assert.Equal("Continuar", run.Focused(Menu));
         Assert.DoesNotContain(run.Runtime.Log.Lines, l => l.StartsWith("Exception", StringComparison.Ordinal));
     }
@@ -49,14 +49,14 @@ public sealed class MenuAndContinueTests
     {
         using var run = new GameRun();
         run.Prefs.SetInt("vidas", 6);
-        run.Load(Escenas.MenuPrincipal).Step();
-        Assert.False(run.Shown(Continuar));
+        run.Load(Scenes.MainMenu).Step();
+        Assert.False(run.Shown(ContinueButtonPath));
     }
 
     [Fact]
     public void ContinueFromTheMenuGoesBackToTheSceneAndPlaceOfTheLastSave()
     {
-        using var run = new GameRun().Load(Escenas.Nivel1);
+        using var run = new GameRun().Load(Scenes.Level1);
         GameState.SetStartingValues();
         Assert.True(run.StepUntil(() => run.Manager.videoCargado, 4));
         DATA.level_char = 4;
@@ -68,7 +68,7 @@ public sealed class MenuAndContinueTests
         run.Runner.Input.Release(Key.Right);
         var saved = new Vector2(run.Prefs.GetFloat("x"), run.Prefs.GetFloat("y"));
         Assert.InRange(saved.X, 12, 14);
-        Assert.Equal(Escenas.Nivel1, run.Prefs.GetString("escena"));
+        Assert.Equal(Scenes.Level1, run.Prefs.GetString("escena"));
         run.StepSeconds(0.5f);
 
         // Pause, down to "Main menu", confirm.
@@ -76,16 +76,16 @@ public sealed class MenuAndContinueTests
         Assert.True(run.Shown("GameManager/Interfaz/PanelPausa"));
         run.Tap(Key.Down);
         run.Tap(Key.Enter);
-        Assert.Equal(Escenas.MenuPrincipal, run.SceneName);
+        Assert.Equal(Scenes.MainMenu, run.SceneName);
         Assert.Equal(1, run.Runtime.Time.TimeScale);
 
         // As after a restart: the record starts empty and comes back from the save file.
         GameState.ResetToProcessStart();
         run.Step();
-        Assert.True(run.Shown(Continuar));
+        Assert.True(run.Shown(ContinueButtonPath));
         run.Tap(Key.Enter);
 
-        Assert.Equal(Escenas.Nivel1, run.SceneName);
+        Assert.Equal(Scenes.Level1, run.SceneName);
         Assert.Equal(saved, run.HeroPosition);
         Assert.Equal(0, run.Manager.nivelActual);
         Assert.Equal(4, DATA.level_char);
@@ -102,12 +102,12 @@ public sealed class MenuAndContinueTests
         File.WriteAllBytes(run.SavePath, SaveFile.Encode(GameState.CreateStartingSave()));
         run.Prefs.SetInt("vidas", 6);
         run.Prefs.SetFloat("x", 50);
-        run.Load(Escenas.MenuPrincipal).Step();
+        run.Load(Scenes.MainMenu).Step();
 
         run.Tap(Key.Down); // from Continue to New game
         run.Tap(Key.Enter);
 
-        Assert.Equal(Escenas.VideoInicial, run.SceneName);
+        Assert.Equal(Scenes.OpeningCutscene, run.SceneName);
         Assert.False(File.Exists(run.SavePath));
         Assert.False(run.Prefs.HasKey("vidas"));
         Assert.Contains(SaveControl.DeletedMessage, run.Runtime.Log.Lines);
@@ -126,7 +126,7 @@ public sealed class MenuAndContinueTests
         run.Prefs.SetFloat("y", 5);
         DATA.vida = 1;
 
-        run.Load(Escenas.Nivel1);
+        run.Load(Scenes.Level1);
 
         // Creation only: the manager loaded the game (place, lives, file), then the hero, listed
         // after it, set its starting lives; no first-frame step has run yet.

@@ -42,7 +42,7 @@ public sealed class SavedGameTests
         Assert.Equal(108.25f, p.GetFloat("x"));
         Assert.Equal(3.5f, p.GetFloat("y"));
         Assert.Equal(2, p.GetInt("indiceAreaCamara"));
-        Assert.Equal(Escenas.Nivel1, p.GetString("escena"));
+        Assert.Equal(Scenes.Level1, p.GetString("escena"));
         Assert.Same(rig.Bounds(2), rig.Confiner.BoundingShape);
         var file = rig.ReadSave();
         Assert.Equal(3, file.level_char);
@@ -65,7 +65,7 @@ public sealed class SavedGameTests
         Assert.True(rig.Shown("AvisoGuardado"));
         rig.StepSeconds(0.1f);
         Assert.False(rig.Shown("AvisoGuardado"));
-        Assert.False(rig.Manager.MostrandoAvisoGuardado);
+        Assert.False(rig.Manager.ShowingSavedNotice);
         rig.StepSeconds(1);
         Assert.False(rig.Shown("AvisoGuardado"));
 
@@ -73,7 +73,7 @@ public sealed class SavedGameTests
         Assert.True(rig.Shown("AvisoGuardado"));
     }
 
-    /// <summary>espada, arma2, arma3, area before the load → whether the weapon objects are hidden.</summary>
+    /// <summary>espada, arma2, arma3, area before the load -> whether the weapon objects are hidden.</summary>
     public static TheoryData<bool, bool, bool, int, bool> WeaponCases => new()
     {
         { false, false, true, 3, false },  // third weapon inside the six areas: left as they are

@@ -16,7 +16,7 @@ public sealed class SceneContentTests
     [Fact]
     public void TheLevelHasSixAreasWithEverythingTheManagerNeeds()
     {
-        using var run = new GameRun().Load(Escenas.Nivel1);
+        using var run = new GameRun().Load(Scenes.Level1);
         var gm = run.Manager;
         Assert.Equal(6, gm.posicionesAvance.Count);
         Assert.Equal(6, gm.posicionesRetroceder.Count);
@@ -40,7 +40,7 @@ public sealed class SceneContentTests
     [Fact]
     public void TheTransitionPanelDarkensAndClearsAgain()
     {
-        using var run = new GameRun().Load(Escenas.Nivel1);
+        using var run = new GameRun().Load(Scenes.Level1);
         var panel = run.Get<UiPanel>("GameManager/Interfaz/PanelTransicion");
         run.Step();
         Assert.Equal(0, panel.Alpha);
@@ -54,7 +54,7 @@ public sealed class SceneContentTests
     [Fact]
     public void ASteadyLevelFrameAllocatesNothingBesidesTheHero()
     {
-        using var run = new GameRun().Load(Escenas.Nivel1);
+        using var run = new GameRun().Load(Scenes.Level1);
         run.StepSeconds(3.5f); // the intro is over, the display and the music are on
         Assert.True(run.Manager.videoCargado);
         run.Hero.Enabled = false; // the hero's own frame work is measured by its own tests
@@ -67,24 +67,24 @@ public sealed class SceneContentTests
     [Fact]
     public void TheSelectorStartsTheHeroAtItsArrivalPointAndItsDoorLeadsToTheFirstLevel()
     {
-        using var run = new GameRun().Load(Escenas.SelectorDeNivel);
+        using var run = new GameRun().Load(Scenes.LevelSelect);
         run.Step();
         Assert.Equal(run.Manager.posicionesAvance[0].Position2D, run.HeroPosition);
         run.Runner.Input.Hold(Key.Right);
-        Assert.True(run.StepUntil(() => run.SceneName == Escenas.Nivel1, 8));
+        Assert.True(run.StepUntil(() => run.SceneName == Scenes.Level1, 8));
     }
 
     [Fact]
     public void TheControlsScreenGoesBackToTheMenuByButtonOrCancel()
     {
-        using var run = new GameRun().Load(Escenas.Controles);
+        using var run = new GameRun().Load(Scenes.Controls);
         run.Step();
         Assert.Equal("Volver", run.Focused("Pantalla"));
         run.Tap(Key.Backspace);
-        Assert.Equal(Escenas.MenuPrincipal, run.SceneName);
+        Assert.Equal(Scenes.MainMenu, run.SceneName);
 
-        run.Load(Escenas.Controles).Step();
+        run.Load(Scenes.Controls).Step();
         run.Tap(Key.Enter);
-        Assert.Equal(Escenas.MenuPrincipal, run.SceneName);
+        Assert.Equal(Scenes.MainMenu, run.SceneName);
     }
 }

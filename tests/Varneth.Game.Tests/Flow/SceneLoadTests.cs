@@ -15,10 +15,10 @@ public sealed class SceneLoadTests
     public static TheoryData<string, string, bool> Loads => new()
     {
         // operation, scene it loads, whether it puts the time scale back to 1 first
-        { nameof(GameManager.VolverAlMenu2), Escenas.MenuPrincipal, true },
-        { nameof(GameManager.CargarSelector), Escenas.SelectorDeNivel, true },
-        { nameof(GameManager.Controles), Escenas.Controles, false },
-        { nameof(GameManager.VideoInicio), Escenas.VideoInicial, false },
+        { nameof(GameManager.VolverAlMenu2), Scenes.MainMenu, true },
+        { nameof(GameManager.CargarSelector), Scenes.LevelSelect, true },
+        { nameof(GameManager.Controles), Scenes.Controls, false },
+        { nameof(GameManager.VideoInicio), Scenes.OpeningCutscene, false },
     };
 
     [Theory]
@@ -38,8 +38,8 @@ public sealed class SceneLoadTests
     {
         using var rig = new FlowRig();
         rig.Manager.PausarJuego();
-        rig.Manager.CargarNivel(Escenas.Nivel2);
-        Assert.Equal(Escenas.Nivel2, rig.SceneName);
+        rig.Manager.CargarNivel(Scenes.Level2);
+        Assert.Equal(Scenes.Level2, rig.SceneName);
         Assert.Equal(0, rig.Runtime.Time.TimeScale);
     }
 
@@ -59,7 +59,7 @@ public sealed class SceneLoadTests
         rig.DuringFrame(rig.Manager.VolverAlMenu);
 
         Assert.Equal(1, rig.Runtime.Time.TimeScale);
-        Assert.Equal(Escenas.MenuPrincipal, rig.SceneName);
+        Assert.Equal(Scenes.MainMenu, rig.SceneName);
         Assert.False(File.Exists(rig.SavePath));
         Assert.Contains(SaveControl.DeletedMessage, rig.LogLines);
         Assert.False(DATA.espada || DATA.arma2 || DATA.arma3);
@@ -74,7 +74,7 @@ public sealed class SceneLoadTests
         using var rig = new FlowRig(new() { SaveControl = false });
         (DATA.espada, DATA.arma2) = (true, true);
         rig.Manager.VolverAlMenu();
-        Assert.Equal(Escenas.MenuPrincipal, rig.SceneName);
+        Assert.Equal(Scenes.MainMenu, rig.SceneName);
         Assert.True(DATA.espada && DATA.arma2);
     }
 
@@ -89,9 +89,9 @@ public sealed class SceneLoadTests
 
         rig.Manager.VideoInicio();
 
-        Assert.Equal(Escenas.VideoInicial, rig.SceneName);
+        Assert.Equal(Scenes.OpeningCutscene, rig.SceneName);
         Assert.False(File.Exists(rig.SavePath));
-        foreach (var key in PartidaGuardada.Claves) Assert.False(rig.Prefs.HasKey(key), key);
+        foreach (var key in SavedGame.Keys) Assert.False(rig.Prefs.HasKey(key), key);
         Assert.Equal("es", rig.Prefs.GetString("idioma"));
     }
 
@@ -100,7 +100,7 @@ public sealed class SceneLoadTests
     {
         using var rig = new FlowRig(new() { SaveControl = false, BeforeLoad = r => r.WriteSave(GameState.CreateStartingSave()) });
         rig.Manager.VideoInicio();
-        Assert.Equal(Escenas.VideoInicial, rig.SceneName);
+        Assert.Equal(Scenes.OpeningCutscene, rig.SceneName);
         Assert.True(File.Exists(rig.SavePath));
     }
 
@@ -116,11 +116,11 @@ public sealed class SceneLoadTests
         rig.DuringFrame(() =>
         {
             if (fromSelector) rig.Manager.CargarEscenaSelector();
-            else rig.Manager.CargarEscena(Escenas.Nivel2);
-            shownBeforeTheLoad = panel.ActiveSelf && rig.SceneName == Escenas.Nivel1;
+            else rig.Manager.CargarEscena(Scenes.Level2);
+            shownBeforeTheLoad = panel.ActiveSelf && rig.SceneName == Scenes.Level1;
         });
         Assert.True(shownBeforeTheLoad);
-        Assert.Equal(fromSelector ? Escenas.Nivel1 : Escenas.Nivel2, rig.SceneName);
+        Assert.Equal(fromSelector ? Scenes.Level1 : Scenes.Level2, rig.SceneName);
         Assert.True(panel.IsDestroyed);
     }
 

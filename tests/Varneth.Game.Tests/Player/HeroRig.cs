@@ -9,8 +9,8 @@ namespace Varneth.Game.Tests.Player;
 /// </summary>
 internal sealed class HeroRig
 {
-    public const int Piso = 8;
-    public const int Plataforma = 12;
+    public const int GroundLayer = 8;
+    public const int PlatformLayer = 12;
     private static readonly Lazy<InputBindings> Bindings = new(() =>
         InputBindings.Load(Path.Combine(GameContentRoot.Path_, "input.yaml"), "input.yaml"));
 
@@ -25,7 +25,7 @@ internal sealed class HeroRig
         Runner.InstallInput(Bindings.Value);
         Runner.Load("hero-room", scene =>
         {
-            Box(scene, "Ground", new Vector2(0, -0.5f), new Vector2(60, 1), Piso);
+            Box(scene, "Ground", new Vector2(0, -0.5f), new Vector2(60, 1), GroundLayer);
             before?.Invoke(scene);
             var hero = MakeHero(start ?? new Vector2(0, 0.8f));
             var controller = hero.GetComponent<PlayerController>()!;
@@ -58,7 +58,7 @@ internal sealed class HeroRig
             velocidadDash = 18,
             velocidadDeslizar = 2,
             tiempoInmortalidad = 1,
-            layerPiso = LayerMask.Of(Piso, Plataforma),
+            layerPiso = LayerMask.Of(GroundLayer, PlatformLayer),
             radioDeColision = 0.12f,
             abajo = new Vector2(0, -0.8f),
             derecha = new Vector2(0.55f, 0),

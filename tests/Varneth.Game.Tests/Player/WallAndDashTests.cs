@@ -9,7 +9,7 @@ public class WallAndDashTests
 {
     /// <summary>A room with a tall wall just right of the hero.</summary>
     private static HeroRig AtWall(string tag = "Untagged") =>
-        new HeroRig(s => HeroRig.Box(s, "Wall", new Vector2(1.1f, 5), new Vector2(1, 10), HeroRig.Piso, tag));
+        new HeroRig(s => HeroRig.Box(s, "Wall", new Vector2(1.1f, 5), new Vector2(1, 10), HeroRig.GroundLayer, tag));
 
     [Fact]
     public void WithoutTheSwordAWallFreezesJumpAndLandingButWalkingWorks()
@@ -94,8 +94,8 @@ public class WallAndDashTests
     {
         var rig = new HeroRig(s =>
         {
-            HeroRig.Box(s, "Platform", new Vector2(1.1f, 0.5f), new Vector2(1, 1), HeroRig.Plataforma, "Plataforma");
-            HeroRig.Box(s, "Wall", new Vector2(-1.1f, 5), new Vector2(1, 10), HeroRig.Piso);
+            HeroRig.Box(s, "Platform", new Vector2(1.1f, 0.5f), new Vector2(1, 1), HeroRig.PlatformLayer, "Plataforma");
+            HeroRig.Box(s, "Wall", new Vector2(-1.1f, 5), new Vector2(1, 10), HeroRig.GroundLayer);
         }).Settle();
         Assert.True(rig.Hero.muroDerecho);
         Assert.True(rig.Hero.muroIzquierdo);

@@ -255,8 +255,8 @@ public sealed class SaveControlTests
         rig.WriteFile(bytes);
         rig.Step(3);
         Assert.Contains("starting values used", Assert.Single(rig.LogLines), StringComparison.Ordinal);
-        Assert.Equal(GameState.StartVelocidad, DATA.velocidad);
-        Assert.Equal(GameState.StartMaxVida, DATA.max_vida);
+        Assert.Equal(GameState.StartSpeed, DATA.velocidad);
+        Assert.Equal(GameState.StartMaxLife, DATA.max_vida);
         Assert.Equal(GameState.StartLevelChar, DATA.level_char);
         Assert.Equal(bytes, rig.ReadFile());
     }

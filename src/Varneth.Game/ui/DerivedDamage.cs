@@ -7,7 +7,7 @@ namespace Varneth.Game;
 /// duty of the character sheet; until the sheet itself is in a scene, this stands in for it so
 /// the hero's blows deal damage.
 /// </summary>
-public sealed class DañoDerivado : Component
+public sealed class DerivedDamage : Component
 {
     protected override void Update() => CharacterRules.UpdateDerivedDamage();
 }

@@ -3,22 +3,22 @@ using Varneth.Engine;
 namespace Varneth.Game;
 
 /// <summary>
-/// Lets animation events start the fades of a screen panel: <see cref="Fundir"/> restarts a clip
+/// Lets animation events start the fades of a screen panel: <see cref="PlayFade"/> restarts a clip
 /// of the <see cref="LegacyAnimation"/> on the same object (its own Play answers a value, which
 /// an animation event cannot call). The transition panel's animator uses it.
 /// </summary>
-public sealed class FundidoDePanel : Component
+public sealed class PanelFade : Component
 {
     private LegacyAnimation? clips;
 
     protected override void Awake() => clips = GetComponent<LegacyAnimation>();
 
     /// <summary>Plays the named clip from its start.</summary>
-    public void Fundir(string clip)
+    public void PlayFade(string clip)
     {
         if (clips == null)
         {
-            Log.Missing("LegacyAnimation beside FundidoDePanel");
+            Log.Missing("LegacyAnimation beside PanelFade");
             return;
         }
         clips.Stop();

@@ -10,38 +10,38 @@ namespace Varneth.Game;
 public sealed partial class GameManager
 {
     /// <summary>Seconds the "game saved" notice stays up, and the loading panel after a load.</summary>
-    private const float SegundosAviso = 1f;
+    private const float NoticeSeconds = 1f;
 
     /// <summary>Loads the saved game: preferences first, then the save file.</summary>
     public void CargarPartida()
     {
         var prefs = Prefs();
         if (prefs == null) return;
-        monedas = prefs.GetInt(PartidaGuardada.Medalla);
-        var heroe = Heroe();
-        if (heroe == null) return;
-        heroe.Transform.Position = new Vector3(prefs.GetFloat(PartidaGuardada.X), prefs.GetFloat(PartidaGuardada.Y), 0);
+        monedas = prefs.GetInt(SavedGame.Coins);
+        var hero = Hero();
+        if (hero == null) return;
+        hero.Transform.Position = new Vector3(prefs.GetFloat(SavedGame.X), prefs.GetFloat(SavedGame.Y), 0);
         textoMonedas?.SetNumber(monedas);
 
         // A fixed 7, not DATA.max_vida.
         DATA.vida = 7;
 
         // The area used here is the one from before the load.
-        if (DATA.espada) heroe.ActivarArma();
+        if (DATA.espada) hero.ActivarArma();
         else if (!(DATA.arma2 || (DATA.arma3 && nivelActual is >= 0 and <= 5)))
         {
-            heroe.arma?.SetActive(false);
-            heroe.arma2?.SetActive(false);
-            heroe.arma3?.SetActive(false);
+            hero.arma?.SetActive(false);
+            hero.arma2?.SetActive(false);
+            hero.arma3?.SetActive(false);
         }
 
-        indiceNivelIncio = prefs.GetInt(PartidaGuardada.IndiceNivelInicio);
-        nivelActual = prefs.GetInt(PartidaGuardada.IndiceAreaCamara);
-        if (!PonerLimitesDeCamara(nivelActual)) return;
+        indiceNivelIncio = prefs.GetInt(SavedGame.StartArea);
+        nivelActual = prefs.GetInt(SavedGame.CameraArea);
+        if (!SetCameraBounds(nivelActual)) return;
 
-        heroe.MostrarVidasUI();
+        hero.MostrarVidasUI();
 
-        var control = ControlDeGuardado();
+        var control = OwnSaveControl();
         if (control == null) return;
         control.LoadGame();
 
@@ -52,21 +52,21 @@ public sealed partial class GameManager
     public void GuardarPartida()
     {
         var prefs = Prefs();
-        var heroe = Heroe();
-        if (prefs == null || heroe == null) return;
-        var posicion = heroe.Transform.Position;
+        var hero = Hero();
+        if (prefs == null || hero == null) return;
+        var position = hero.Transform.Position;
 
-        prefs.SetInt(PartidaGuardada.Medalla, monedas);
-        prefs.SetInt(PartidaGuardada.Vidas, DATA.vida);
-        prefs.SetInt(PartidaGuardada.Nivel, nivelActual);
-        if (!PonerLimitesDeCamara(nivelActual)) return;
-        prefs.SetFloat(PartidaGuardada.X, posicion.X);
-        prefs.SetFloat(PartidaGuardada.Y, posicion.Y);
-        prefs.SetInt(PartidaGuardada.IndiceAreaCamara, nivelActual);
-        // Our own addition: the scene, so the main menu's Continue knows where to go back to.
-        prefs.SetString(PartidaGuardada.Escena, Runtime.ActiveSceneName);
+        prefs.SetInt(SavedGame.Coins, monedas);
+        prefs.SetInt(SavedGame.Lives, DATA.vida);
+        prefs.SetInt(SavedGame.Area, nivelActual);
+        if (!SetCameraBounds(nivelActual)) return;
+        prefs.SetFloat(SavedGame.X, position.X);
+        prefs.SetFloat(SavedGame.Y, position.Y);
+        prefs.SetInt(SavedGame.CameraArea, nivelActual);
+        // The scene too, so the main menu's Continue knows where to go back to.
+        prefs.SetString(SavedGame.Scene, Runtime.ActiveSceneName);
 
-        var control = ControlDeGuardado();
+        var control = OwnSaveControl();
         if (control == null) return;
         control.SaveGame();
 
@@ -78,18 +78,18 @@ public sealed partial class GameManager
     public void ContinuarJuego()
     {
         var prefs = Prefs();
-        if (prefs == null || prefs.GetFloat(PartidaGuardada.X) == 0) return;
-        var heroe = Heroe();
-        if (heroe == null) return;
-        heroe.Enabled = true;
+        if (prefs == null || prefs.GetFloat(SavedGame.X) == 0) return;
+        var hero = Hero();
+        if (hero == null) return;
+        hero.Enabled = true;
         CargarPartida();
         panelGameOver?.SetActive(false);
         // Game over hid the display and nothing else brings it back in a running scene.
-        MostrarPantallaDeJuego();
+        ShowGameDisplay();
     }
 
     /// <summary>The display of a running game, as game over found it.</summary>
-    private void MostrarPantallaDeJuego()
+    private void ShowGameDisplay()
     {
         vidasUI?.SetActive(true);
         Joystick?.SetActive(true);
@@ -102,7 +102,7 @@ public sealed partial class GameManager
 
     private IEnumerator<Wait> MostrarPantallaJuegoDespuesDeEspera()
     {
-        yield return Wait.Seconds(SegundosAviso);
+        yield return Wait.Seconds(NoticeSeconds);
         panelCarga?.SetActive(false);
         panelGameOver?.SetActive(false);
     }
@@ -111,13 +111,13 @@ public sealed partial class GameManager
     {
         ejecutando = true;
         guardarPartidaTexto?.GameObject.SetActive(true);
-        yield return Wait.Seconds(SegundosAviso);
+        yield return Wait.Seconds(NoticeSeconds);
         guardarPartidaTexto?.GameObject.SetActive(false);
         ejecutando = false;
     }
 
     /// <summary>The save control on this manager's own object.</summary>
-    private SaveControl? ControlDeGuardado()
+    private SaveControl? OwnSaveControl()
     {
         var control = GetComponent<SaveControl>();
         if (control == null) Log.Missing("SaveControl on the game manager's object");

@@ -11,7 +11,7 @@ public sealed partial class GameManager
     /// <summary>Loads a scene by name.</summary>
     public void CargarNivel(string nombreNivel) => Runtime.LoadScene(nombreNivel);
 
-    public void Controles() => Runtime.LoadScene(Escenas.Controles);
+    public void Controles() => Runtime.LoadScene(Scenes.Controls);
 
     /// <summary>
     /// Back to the main menu, discarding progress: the save file goes and the weapons with it.
@@ -30,34 +30,34 @@ public sealed partial class GameManager
             DATA.espada = false;
             DATA.arma2 = false;
             DATA.arma3 = false;
-            if (Heroe() is { } heroe)
+            if (Hero() is { } hero)
             {
-                heroe.arma?.SetActive(false);
-                heroe.arma2?.SetActive(false);
-                heroe.arma3?.SetActive(false);
+                hero.arma?.SetActive(false);
+                hero.arma2?.SetActive(false);
+                hero.arma3?.SetActive(false);
             }
         }
-        Runtime.LoadScene(Escenas.MenuPrincipal);
+        Runtime.LoadScene(Scenes.MainMenu);
     }
 
     /// <summary>Back to the main menu keeping the saved game.</summary>
     public void VolverAlMenu2()
     {
         Time.TimeScale = 1;
-        Runtime.LoadScene(Escenas.MenuPrincipal);
+        Runtime.LoadScene(Scenes.MainMenu);
     }
 
     public void CargarSelector()
     {
         Time.TimeScale = 1;
-        Runtime.LoadScene(Escenas.SelectorDeNivel);
+        Runtime.LoadScene(Scenes.LevelSelect);
     }
 
     /// <summary>Loads a scene behind the loading panel.</summary>
     public void CargarEscena(string escenaACargar) => StartRoutine(CargarEscenaCorrutina(escenaACargar));
 
     /// <summary>Loads the first level behind the loading panel (the level selector's way in).</summary>
-    public void CargarEscenaSelector() => StartRoutine(CargarEscenaDelSelector(Escenas.Nivel1));
+    public void CargarEscenaSelector() => StartRoutine(LoadSceneFromSelector(Scenes.Level1));
 
     /// <summary>
     /// A new game: the opening cutscene, with the save file deleted by the scene's save control
@@ -66,36 +66,36 @@ public sealed partial class GameManager
     /// </summary>
     public void VideoInicio()
     {
-        if (Prefs() is { } prefs) PartidaGuardada.Borrar(prefs);
+        if (Prefs() is { } prefs) SavedGame.Clear(prefs);
         var control = Scene.FindObjectOfType<SaveControl>();
         if (control == null) Log.Missing("SaveControl in the scene");
         else control.DeleteGameSave();
-        Runtime.LoadScene(Escenas.VideoInicial); // after the deletion: see VolverAlMenu
+        Runtime.LoadScene(Scenes.OpeningCutscene); // after the deletion: see VolverAlMenu
     }
 
     /// <summary>The main menu's Continue: back to the scene of the last save (the level puts the hero where it stood).</summary>
-    public void ContinuarPartidaGuardada()
+    public void ContinueSavedGame()
     {
-        if (!PartidaGuardada.Existe(Runtime)) return;
+        if (!SavedGame.Exists(Runtime)) return;
         Time.TimeScale = 1;
-        Runtime.LoadScene(PartidaGuardada.EscenaGuardada(Runtime));
+        Runtime.LoadScene(SavedGame.SavedScene(Runtime));
     }
 
     public void SalirDelJuego() => Runtime.Quit();
 
-    private IEnumerator<Wait> CargarEscenaCorrutina(string escena)
+    private IEnumerator<Wait> CargarEscenaCorrutina(string scene)
     {
         cargandoNivel = true;
         panelCarga?.SetActive(true);
-        var carga = Runtime.LoadSceneAsync(escena);
-        while (!carga.IsDone) yield return Wait.Seconds(1);
+        var loading = Runtime.LoadSceneAsync(scene);
+        while (!loading.IsDone) yield return Wait.Seconds(1);
         cargandoNivel = false;
     }
 
-    private IEnumerator<Wait> CargarEscenaDelSelector(string escena)
+    private IEnumerator<Wait> LoadSceneFromSelector(string scene)
     {
         panelCarga?.SetActive(true);
-        var carga = Runtime.LoadSceneAsync(escena);
-        while (!carga.IsDone) yield return Wait.Seconds(1);
+        var loading = Runtime.LoadSceneAsync(scene);
+        while (!loading.IsDone) yield return Wait.Seconds(1);
     }
 }

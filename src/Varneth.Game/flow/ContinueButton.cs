@@ -6,11 +6,11 @@ namespace Varneth.Game;
 /// The main menu's Continue button: shown only when a saved game exists, and then focused first,
 /// since going on is what a returning player most likely wants.
 /// </summary>
-public sealed class BotonContinuar : Component
+public sealed class ContinueButton : Component
 {
     protected override void Awake()
     {
-        if (!PartidaGuardada.Existe(Runtime)) GameObject.SetActive(false);
+        if (!SavedGame.Exists(Runtime)) GameObject.SetActive(false);
     }
 
     protected override void Start()

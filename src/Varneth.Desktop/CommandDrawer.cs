@@ -14,6 +14,8 @@ internal sealed unsafe class CommandDrawer(TextureCache textures)
 {
     // Raylib's default font has a 10 px design size; it draws no smaller.
     private const int MinFontSize = 10;
+    /// <summary>Pixels between lines, as Raylib puts them for the default font.</summary>
+    private const int LineSpacing = 2;
 
     private byte[] _text = new byte[256];
 
@@ -76,13 +78,26 @@ internal sealed unsafe class CommandDrawer(TextureCache textures)
         fixed (byte* p = _text)
         {
             var s = (sbyte*)p;
-            var x = c.Position.X;
-            if (c.Align != TextAlign.Left)
+            if (c.Align == TextAlign.Left)
             {
-                var width = Raylib.MeasureText(s, size);
-                x -= c.Align == TextAlign.Center ? width / 2f : width;
+                Raylib.DrawText(s, (int)MathF.Round(c.Position.X), (int)MathF.Round(c.Position.Y), size, color);
+                return;
             }
-            Raylib.DrawText(s, (int)MathF.Round(x), (int)MathF.Round(c.Position.Y), size, color);
+            // Centred and right-aligned text lines up line by line, not as one block.
+            var y = c.Position.Y;
+            var start = 0;
+            for (var i = 0; i <= n; i++)
+            {
+                if (i < n && _text[i] != (byte)'\n') continue;
+                var end = _text[i];
+                _text[i] = 0;
+                var width = Raylib.MeasureText(s + start, size);
+                var x = c.Position.X - (c.Align == TextAlign.Center ? width / 2f : width);
+                Raylib.DrawText(s + start, (int)MathF.Round(x), (int)MathF.Round(y), size, color);
+                _text[i] = end;
+                y += size + LineSpacing;
+                start = i + 1;
+            }
         }
     }
 

@@ -14,12 +14,15 @@ public sealed partial class GameManager
     public void Controles() => Runtime.LoadScene(Scenes.Controls);
 
     /// <summary>
-    /// Back to the main menu, discarding progress: the save file goes and the weapons with it.
-    /// Without a save control in the scene the menu still loads and nothing else happens.
+    /// Back to the main menu, discarding progress: the save file goes and the weapons with it, and
+    /// so does the stored place of the game (else the next level would start the fresh hero at the
+    /// abandoned game's save point). Without a save control in the scene the menu still loads and
+    /// only the place is forgotten.
     /// </summary>
     public void VolverAlMenu()
     {
         Time.TimeScale = 1;
+        if (Prefs() is { } prefs) SavedGame.Clear(prefs);
         var control = Scene.FindObjectOfType<SaveControl>();
         // A load replaces the scene at the end of the frame, so asking for it after the clean-up
         // changes nothing in play, and keeps the clean-up safe when called outside a frame.

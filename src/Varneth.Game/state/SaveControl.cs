@@ -4,9 +4,9 @@ namespace Varneth.Game;
 
 /// <summary>
 /// Carries <see cref="DATA"/> across restarts through the one save file in the data folder. Placed
-/// in scenes (in a level on the game manager's object). On start-up it clears the file in the main
-/// menu, optionally starts the save over, then loads it, so the saved record wins over whatever the
-/// scene's creation steps wrote.
+/// in scenes (in a level on the game manager's object). On start-up in the main menu it puts the
+/// starting values in the record and leaves the file for Continue; elsewhere it optionally starts the
+/// save over, then loads it, so the saved record wins over whatever the scene's creation steps wrote.
 ///
 /// A file that exists but cannot be read leaves <see cref="DATA"/> untouched and the file as it is
 /// (the next save replaces it); the failure is logged once with the path. Saves replace the file
@@ -34,10 +34,11 @@ public sealed class SaveControl : Component
     {
         if (string.Equals(Runtime.ActiveSceneName, MainMenuScene, StringComparison.Ordinal))
         {
-            // The main menu always begins from a clean slate; the load below re-creates the file.
-            var folder = Folder();
-            if (folder == null) return;
-            if (folder.Exists(FileName)) TryDelete(folder);
+            // The menu begins from a clean slate in memory, so every way out of it (new game, level
+            // select) plays with the starting values. The file on disk is the saved game that the
+            // menu's Continue resumes; wiping it here would lose the player's progress, so it stays.
+            SetStarterData();
+            return;
         }
         if (starter_Game)
         {

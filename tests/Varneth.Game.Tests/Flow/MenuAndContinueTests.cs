@@ -96,7 +96,7 @@ public sealed class MenuAndContinueTests
     }
 
     [Fact]
-    public void NewGameFromTheMenuForgetsTheSavedGame()
+    public void NewGameOverASavedGameAsksFirstAndOnlyYesForgetsIt()
     {
         using var run = new GameRun();
         File.WriteAllBytes(run.SavePath, SaveFile.Encode(GameState.CreateStartingSave()));
@@ -104,14 +104,65 @@ public sealed class MenuAndContinueTests
         run.Prefs.SetFloat("x", 50);
         run.Load(Scenes.MainMenu).Step();
 
+        // Keyboard: New game asks; Cancel (Backspace) backs out with the game kept.
         run.Tap(Key.Down); // from Continue to New game
         run.Tap(Key.Enter);
+        Assert.True(run.Shown(Confirmation));
+        Assert.Equal("No", run.Focused(Confirmation));   // the safe answer is the default
+        run.Tap(Key.Enter);
+        Assert.False(run.Shown(Confirmation));
+        run.Tap(Key.Enter);
+        run.Tap(Key.Backspace);
+        Assert.False(run.Shown(Confirmation));
+        Assert.Equal(Scenes.MainMenu, run.SceneName);
+        Assert.True(File.Exists(run.SavePath));
+        Assert.Equal("NuevaPartida", run.Focused(Menu));
+
+        // Pad: A asks, left to "Start over", A again.
+        run.Runner.Input.Hold(GamepadButton.FaceDown);
+        run.Step();
+        run.Runner.Input.Release(GamepadButton.FaceDown);
+        run.Step();
+        Assert.True(run.Shown(Confirmation));
+        run.Runner.Input.Hold(GamepadButton.DpadLeft);
+        run.Step();
+        run.Runner.Input.Release(GamepadButton.DpadLeft);
+        run.Step();
+        Assert.Equal("Si", run.Focused(Confirmation));
+        run.Runner.Input.Hold(GamepadButton.FaceDown);
+        run.Step();
+        run.Runner.Input.Release(GamepadButton.FaceDown);
+        run.Step();
 
         Assert.Equal(Scenes.OpeningCutscene, run.SceneName);
         Assert.False(File.Exists(run.SavePath));
         Assert.False(run.Prefs.HasKey("vidas"));
         Assert.Contains(SaveControl.DeletedMessage, run.Runtime.Log.Lines);
     }
+
+    [Fact]
+    public void TheMouseAnswersTheQuestionAndAMenuWithoutASavedGameStartsAtOnce()
+    {
+        using var run = new GameRun();
+        File.WriteAllBytes(run.SavePath, SaveFile.Encode(GameState.CreateStartingSave()));
+        run.Prefs.SetInt("vidas", 6);
+        run.Load(Scenes.MainMenu).Step();
+        run.Runner.Click(Centre(run, "Menu/Botones/NuevaPartida"));
+        Assert.True(run.Shown(Confirmation));
+        run.Runner.Click(Centre(run, "Menu/Botones/Continuar")); // under the backdrop: not reached
+        Assert.Equal(Scenes.MainMenu, run.SceneName);
+        run.Runner.Click(Centre(run, Confirmation + "/Marco/Si"));
+        Assert.Equal(Scenes.OpeningCutscene, run.SceneName);
+
+        // Nothing saved: nothing to lose, nothing asked.
+        run.Load(Scenes.MainMenu).Step();
+        run.Runner.Click(Centre(run, "Menu/Botones/NuevaPartida"));
+        Assert.Equal(Scenes.OpeningCutscene, run.SceneName);
+    }
+
+    private const string Confirmation = "Confirmacion";
+
+    private static Vector2 Centre(GameRun run, string path) => run.Get<UiButton>(path).Rect.Centre;
 
     [Fact]
     public void CreationRunsForEveryObjectBeforeAnyFirstFrameSoTheSaveFileWinsOverTheHero()

@@ -44,7 +44,7 @@ public sealed class SceneLoadTests
     }
 
     [Fact]
-    public void BackToTheMenuDiscardsTheSaveFileAndTheWeapons()
+    public void BackToTheMenuDiscardsTheSaveFileTheStoredPlaceAndTheWeapons()
     {
         using var rig = new FlowRig();
         rig.FinishIntro();
@@ -65,7 +65,8 @@ public sealed class SceneLoadTests
         Assert.False(DATA.espada || DATA.arma2 || DATA.arma3);
         Assert.False(hero.arma.ActiveSelf);
         Assert.False(hero.arma3.ActiveSelf);
-        Assert.Equal(7, rig.Prefs.GetInt("vidas")); // the stored place stays; only the file goes
+        // The abandoned game's place goes too: a later level must not put a fresh hero there.
+        foreach (var key in SavedGame.Keys) Assert.False(rig.Prefs.HasKey(key), key);
     }
 
     [Fact]

@@ -48,15 +48,18 @@ public sealed class SaveControlTests
     }
 
     [Fact]
-    public void MainMenuStartsOverFromStartingValues()
+    public void MainMenuStartsOverFromStartingValuesAndKeepsTheSavedGameForContinue()
     {
         using var rig = new SaveRig(SaveControl.MainMenuScene);
-        rig.WriteFile(SaveFile.Encode(Level5()));
+        var level5 = SaveFile.Encode(Level5());
+        rig.WriteFile(level5);
+        DATA.level_char = 5;
         rig.Step();
 
         Assert.Equal(1, DATA.level_char);
-        Assert.Equal(1, rig.ReadSave().level_char);
-        Assert.Empty(rig.LogLines); // the menu's delete is silent
+        Assert.Equal((7, 3, 3), (DATA.max_vida, DATA.velocidad, DATA.fuerza));
+        Assert.Equal(level5, rig.ReadFile());
+        Assert.Empty(rig.LogLines);
     }
 
     [Fact]

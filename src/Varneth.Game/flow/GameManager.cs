@@ -88,6 +88,8 @@ public sealed partial class GameManager : Component
     public const string PauseButton = "Pause";
 
     public int StartAreaIndex => indiceNivelIncio;
+    /// <summary>The loading panel (with the area's intro card over it) hides the level from the player.</summary>
+    public bool ScreenCovered => panelCarga != null && panelCarga.ActiveInHierarchy;
     public bool ShowingSavedNotice => ejecutando;
 
     protected override void Awake()

@@ -131,7 +131,10 @@ public sealed partial class PlayerController : Component
         }
         else
         {
-            MovementStep();
+            // Under the area's intro card or the loading panel the player cannot see the hero, so
+            // it stands still and takes no input (it would walk blind into the first hazard).
+            if (GameManager.instance is { } manager && manager.GameObject.Scene == GameObject.Scene && manager.ScreenCovered) rb.Velocity = new Vector2(0, rb.Velocity.Y);
+            else MovementStep();
             // After the input step, so that step always sees the previous frame's probes.
             Agarres();
         }

@@ -1,4 +1,5 @@
 using Varneth.Engine;
+using Varneth.Game.Tests.Flow;
 using Varneth.Game.Tests.State;
 
 namespace Varneth.Game.Tests.Content;
@@ -29,9 +30,7 @@ public class GameContentTests
         var lib = Load();
         foreach (var scene in lib.SceneNames)
         {
-            GameState.ResetToProcessStart();
-            GameState.SetStartingValues();
-            var runner = new HeadlessRunner(lib);
+            var runner = new HeadlessRunner(lib).ThroughTheMenu();
             runner.Load(scene);
             runner.Step(5);
             Assert.DoesNotContain(runner.Runtime.Log.Lines, l => l.StartsWith("Exception", StringComparison.Ordinal));

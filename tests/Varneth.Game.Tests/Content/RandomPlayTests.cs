@@ -1,4 +1,5 @@
 using Varneth.Engine;
+using Varneth.Game.Tests.Flow;
 using Varneth.Game.Tests.State;
 
 namespace Varneth.Game.Tests.Content;
@@ -41,12 +42,10 @@ public class RandomPlayTests
     [MemberData(nameof(Scenes))]
     public void MashingKeysForAMinuteThrowsNothing(string scene, bool espada)
     {
-        GameState.ResetToProcessStart();
-        GameState.SetStartingValues();
-        DATA.espada = espada;
         var lib = new ContentLibrary(GameContentRoot.Path_, new Log(), ContentFamilies.Installers);
         var seed = scene.Length * 31 + (espada ? 1 : 0);
-        var runner = new HeadlessRunner(lib, seed);
+        var runner = new HeadlessRunner(lib, seed).ThroughTheMenu();
+        DATA.espada = espada;
         runner.Load(scene);
         var random = new Random(seed);
         for (var frame = 0; frame < 3600; frame++)

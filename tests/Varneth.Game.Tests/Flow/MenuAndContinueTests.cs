@@ -56,8 +56,9 @@ public sealed class MenuAndContinueTests
     [Fact]
     public void ContinueFromTheMenuGoesBackToTheSceneAndPlaceOfTheLastSave()
     {
-        using var run = new GameRun().Load(Scenes.Level1);
-        GameState.SetStartingValues();
+        using var run = new GameRun();
+        run.Runner.ThroughTheMenu();
+        run.Load(Scenes.Level1);
         Assert.True(run.StepUntil(() => run.Manager.videoCargado, 4));
         DATA.level_char = 4;
         DATA.espada = true;

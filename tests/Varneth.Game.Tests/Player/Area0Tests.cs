@@ -1,4 +1,5 @@
 using Varneth.Engine;
+using Varneth.Game.Tests.Flow;
 using Varneth.Game.Tests.State;
 
 namespace Varneth.Game.Tests.Player;
@@ -9,13 +10,19 @@ public class Area0Tests
 {
     private static HeadlessRunner Start()
     {
-        GameState.ResetToProcessStart();
-        GameState.SetStartingValues();
         var lib = new ContentLibrary(GameContentRoot.Path_, new Log(), ContentFamilies.Installers);
-        var runner = new HeadlessRunner(lib);
+        var runner = new HeadlessRunner(lib).ThroughTheMenu();
         runner.Load("nivel1");
-        runner.Step(30);
+        WaitForTheIntroCard(runner);
         return runner;
+    }
+
+    /// <summary>The hero takes no input while the area's intro card covers the screen.</summary>
+    internal static void WaitForTheIntroCard(HeadlessRunner runner)
+    {
+        for (var i = 0; i < 600 && !GameManager.instance!.videoCargado; i++) runner.Step();
+        Assert.True(GameManager.instance!.videoCargado, "the intro card never ended");
+        runner.Step(5);
     }
 
     [Fact]
@@ -36,12 +43,10 @@ public class AreaExitTests
     [Fact]
     public void TheExitOfAreaZeroWalksTheHeroOnAndBringsItToAreaOne()
     {
-        GameState.ResetToProcessStart();
-        GameState.SetStartingValues();
         var lib = new ContentLibrary(GameContentRoot.Path_, new Log(), ContentFamilies.Installers);
-        var runner = new HeadlessRunner(lib);
+        var runner = new HeadlessRunner(lib).ThroughTheMenu();
         runner.Load("nivel1");
-        runner.Step(10);
+        Area0Tests.WaitForTheIntroCard(runner);
         var hero = runner.Get<PlayerController>("player");
         var gm = GameManager.instance!;
         hero.Transform.Position = new System.Numerics.Vector3(106, 5, 0);

@@ -102,6 +102,20 @@ public class WindowSmokeTests
         Assert.Single(Regex.Matches(run.Stderr, "audio: no device, running silent"));
     }
 
+    [WindowFact]
+    public void AFreshPlayerWalksFromTheMenuThroughTheHubsDoorIntoTheFirstLevel()
+    {
+        using var tmp = new TempFolder();
+        var data = tmp["data"];
+        // Menu: down to Level select, Enter; then hold Right all the way to the hub's door.
+        var run = GameProcess.RunInWindow(SilentAudio(tmp), "--data-dir", data, "--screenshot", tmp["end.png"],
+            "--frames", "900", "--keys", "Down@10-12,Enter@20-22,Right@60-900");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var scenes = Regex.Matches(run.Stderr, @"scene: (\S+)").Select(m => m.Groups[1].Value).ToList();
+        Assert.Equal(["MaiMenu", "LevelSelect", "nivel1"], scenes);
+        Assert.DoesNotContain("Exception", run.Stderr);
+    }
+
     private static Dictionary<string, string> SilentAudio(TempFolder tmp)
     {
         var home = tmp["home"];

@@ -152,6 +152,28 @@ public class LocomotionTests
         Assert.False(rig.Hero.agachandose);
         Assert.Equal(1.548508f, capsule.Size.Y, 4);
     }
+
+    [Fact]
+    public void UnderALowCeilingTheHeroStaysDownUntilItIsOut()
+    {
+        // A ceiling 1.3 above the floor from x 2 to 6: room for the crouching capsule only.
+        var rig = new HeroRig(extra: s => HeroRig.Box(s, "Ceiling", new Vector2(4, 1.3f + 2), new Vector2(4, 4), HeroRig.GroundLayer)).Settle();
+        DATA.espada = true;
+        rig.Hold(Key.Down);
+        rig.Step(15);
+        Assert.True(rig.Hero.agachandose);
+        rig.Hold(Key.Right);
+        while (rig.Position.X < 4) rig.Step();
+        rig.Release(Key.Down);
+        rig.Step(3);
+        Assert.True(rig.Hero.agachandose, "standing up would push the hero into the ceiling");
+        var head = rig.Hero.GetComponent<CapsuleCollider2D>()!.Bounds.Max.Y;
+        Assert.True(head < 1.3f, $"the head ({head}) is inside the ceiling");
+
+        while (rig.Position.X < 7.5f) rig.Step();
+        rig.Step(3);
+        Assert.False(rig.Hero.agachandose, "out from under the ceiling the hero stands");
+    }
 }
 
 [Collection(DataCollection.Name)]

@@ -20,9 +20,6 @@ internal sealed class FlowRig : IDisposable
     public static readonly string[] MusicNames = ["musica1", "musica2", "musicaJefe1", "musica3", "musica4", "musica5"];
     public static readonly string[] OtherScenes = [Scenes.MainMenu, Scenes.OpeningCutscene, Scenes.LevelSelect, Scenes.Controls, Scenes.Level1, Scenes.Level2, Scenes.ClosingCutscene];
 
-    private static readonly Lazy<InputBindings> Bindings = new(() =>
-        InputBindings.Load(Path.Combine(GameContentRoot.Path_, "input.yaml"), "input.yaml"));
-
     internal sealed class Options
     {
         public string Scene = Scenes.Level1;
@@ -46,8 +43,7 @@ internal sealed class FlowRig : IDisposable
             if (name != o.Scene) content.Scene(name, scene => scene.CreateObject("stub"));
         content.Scene(o.Scene, scene => Build(scene, o));
 
-        Runner = new HeadlessRunner(content);
-        Runner.InstallInput(Bindings.Value);
+        Runner = GameContent.Runner(content);
         Runner.Runtime.SetService(Folder);
         Prefs = Preferences.Install(Runner.Runtime, Folder);
         Assets = new AssetRegistry();

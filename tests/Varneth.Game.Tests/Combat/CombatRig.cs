@@ -6,8 +6,8 @@ namespace Varneth.Game.Tests.Combat;
 
 /// <summary>
 /// The hero room with what fighting needs: a main camera with a ripple effect, the camera rig's
-/// virtual camera, a game manager with a row of seven hearts and a game-over panel, and respawn
-/// points for the six areas. The hero's hit areas, charge glow and charged strike are the
+/// virtual camera, the game's manager with its display (seven hearts) and game-over panel, and
+/// respawn points for the six areas. The hero's hit areas, charge glow and charged strike are the
 /// template's own.
 /// </summary>
 internal sealed class CombatRig
@@ -45,15 +45,12 @@ internal sealed class CombatRig
                     Respawns[i].Transform.LocalPosition = new Vector3(-20 + 4 * i, 0.8f, 0);
                     scene.Add(Respawns[i]);
                 }
-                var row = new GameObject("vidas");
-                for (var i = 0; i < 7; i++) row.AddChild(new GameObject("heart" + i));
-                var panel = new GameObject("panelGameOver");
-                panel.SetActive(false);
-                var gm = new GameObject("GameManager");
-                gm.AddComponent(new GameManager { vidasUI = row, panelGameOver = panel });
-                scene.Add(row);
-                scene.Add(panel);
-                scene.Add(gm);
+                var manager = GameContent.Copy("GameManager");
+                manager.GetComponent<GameManager>()!.player = scene.Find("Hero")!.GetComponent<PlayerController>();
+                // Off, so a fight sets the sword's damage itself: every frame it would derive it from
+                // strength (that rule has tests of its own).
+                manager.GetComponent<DerivedDamage>()!.Enabled = false;
+                scene.Add(manager);
                 extra?.Invoke(scene);
             });
         Hero.Runner.FrameDuration = frame;

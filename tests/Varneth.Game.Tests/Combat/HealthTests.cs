@@ -44,10 +44,9 @@ public class HealthTests
     {
         var rig = Settled();
         var at = rig.Hero.Position;
-        var trap = new GameObject("trap");
+        var trap = GameContent.Copy("trap");
+        // At the hero's height rather than on the floor as a scene puts it, so the push is level.
         trap.Transform.LocalPosition = new Vector3(at.X + 0.8f, at.Y, 0);
-        trap.AddComponent(new BoxCollider2D { IsTrigger = true, Size = new Vector2(1, 1) });
-        trap.AddComponent(new Trampa());
         rig.Runner.Scene.Add(trap);
 
         // The trap reports on the next physics step; the impulse lands on the step after it.

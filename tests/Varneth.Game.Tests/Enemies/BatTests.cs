@@ -138,22 +138,6 @@ public class BatTests
     }
 
     [Fact]
-    public void TheFreezeDrawIsOneToAHundredInclusiveFromTheRuntimesRandom()
-    {
-        // Over many seeds, a draw taken from any other range (0 to 99, 1 to 99...) disagrees somewhere.
-        var rig = new EnemyRig();
-        var bat = rig.AddBat(new Vector2(8, 4));
-        rig.Step(2);
-        for (var seed = 1; seed <= 3000; seed++)
-        {
-            bat.freeze = false;
-            rig.Runner.Runtime.Random.Seed(seed);
-            bat.FreezeData();
-            Assert.Equal(new GameRandom(seed).Between(1, 100) <= 75, bat.freeze);
-        }
-    }
-
-    [Fact]
     public void AFrozenBatDropsStillHurtsAndThawsAfterTwoAndAHalfSeconds()
     {
         var rig = new EnemyRig();

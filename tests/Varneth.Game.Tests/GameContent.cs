@@ -5,7 +5,8 @@ namespace Varneth.Game.Tests;
 /// <summary>
 /// The real content folder, loaded once per test process on first use and shared by every rig. Rigs
 /// only read it: they build their rooms in code and take copies of its templates, so the heroes and
-/// enemies under test are the game's own.
+/// enemies under test are the game's own. Change a copy, never a template or a registered asset:
+/// every later test would see the change.
 /// </summary>
 internal static class GameContent
 {

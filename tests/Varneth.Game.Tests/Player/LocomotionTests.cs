@@ -33,14 +33,9 @@ public class LocomotionTests
     [Fact]
     public void SurplusExperienceBecomesOneLevelPerFrameWithTheEffect()
     {
-        var effect = new GameObject("levelUp");
-        var rig = new HeroRig(s =>
-        {
-            effect.SetActive(false);
-            effect.AddComponent(new ParticleBurst { Count = 4, PlayOnEnable = true });
-            s.Add(effect);
-        }).Settle();
-        rig.Hero.levelUpEffect = effect;
+        var rig = new HeroRig().Settle();
+        var effect = rig.Hero.levelUpEffect!;
+        Assert.False(effect.ActiveSelf);
         DATA.experiencia = 250;
         rig.Step();
         Assert.Equal((2, 1, 150), (DATA.level_char, DATA.stat_point, DATA.experiencia));
@@ -108,7 +103,7 @@ public class LocomotionTests
         rig.Hero.Transform.Position = new Vector3(0, 6, 0); // moved off the ground by code
         rig.Hold(Key.K);
         rig.Step();
-        Assert.Equal(13.5f, rig.Body.Velocity.Y, 1);
+        Assert.Equal(rig.Hero.fuerzaDeSalto, rig.Body.Velocity.Y, 1);
         Assert.False(rig.Hero.enSuelo); // refreshed after the input step
     }
 

@@ -7,7 +7,7 @@ namespace Varneth.Game.Tests.Combat;
 /// <summary>
 /// The hero room with what fighting needs: a main camera with a ripple effect, the camera rig's
 /// virtual camera, a game manager with a row of seven hearts and a game-over panel, respawn points
-/// for the six areas, a sword and a fist hit area, the charge glow and the charged strike.
+/// for the six areas, a sword hit area, the charge glow and the charged strike.
 /// </summary>
 internal sealed class CombatRig
 {
@@ -30,7 +30,6 @@ internal sealed class CombatRig
             equip: (hero, pc) =>
             {
                 pc.swordHitArea = HitArea(hero, "golpe");
-                pc.golpeSinArma = HitArea(hero, "golpeSinArma");
                 var glow = new GameObject("efectoCarga");
                 glow.SetActive(false);
                 hero.AddChild(glow);

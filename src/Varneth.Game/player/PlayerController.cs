@@ -116,6 +116,9 @@ public sealed partial class PlayerController : Component
 
     protected override void Update()
     {
+        // While play is held (pause panel, character sheet) the menus own the buttons: pad A is both
+        // Submit and Jump, and a press read here would jump the hero the moment play goes on.
+        if (Time.TimeScale == 0) return;
         velocidadDeMovimiento = CharacterRules.WalkingSpeed();
         if (CharacterRules.TryLevelUp()) LevelUpEffect();
 

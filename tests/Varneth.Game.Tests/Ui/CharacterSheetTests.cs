@@ -211,6 +211,28 @@ public class CharacterSheetTests
     }
 
     [Fact]
+    public void ThePadButtonsThatWorkTheSheetDoNotReachTheHero()
+    {
+        using var rig = new WorldRig();
+        DATA.stat_point = 2;
+        rig.Runner.StepSeconds(0.5f);
+        var ground = rig.Hero.Transform.Position.Y;
+        rig.Runner.Tap(GamepadButton.Select);
+        rig.Runner.Tap(GamepadButton.FaceDown); // A: Submit on "+", and the jump button
+        rig.Runner.Tap(GamepadButton.FaceDown);
+        rig.Runner.Tap(GamepadButton.Select);
+        Assert.Equal(5, DATA.fuerza);
+
+        var highest = ground;
+        for (var i = 0; i < 40; i++)
+        {
+            rig.Step();
+            highest = MathF.Max(highest, rig.Hero.Transform.Position.Y);
+        }
+        Assert.Equal(ground, highest, 2);
+    }
+
+    [Fact]
     public void SteadyFramesWithTheSheetOpenAllocateNothing()
     {
         using var rig = new WorldRig();

@@ -168,10 +168,16 @@ public class CharacterSheetTests
         Assert.False(s.IsOpen);
         Assert.Equal(1, rig.Runtime.Time.TimeScale);
 
-        // The HUD button beside the pause button.
+        // The HUD button beside the pause button, clicked with the mouse: the sheet, not the pause.
+        rig.Manager.boton!.SetActive(true);
         var button = rig.Runner.Find("GameManager/Interfaz/HUD/Pausa/SheetButton").GetComponent<UiButton>()!;
-        button.Click();
+        rig.Runner.Click(button.Rect.Centre);
         Assert.True(s.IsOpen);
+        Assert.False(rig.Manager.panelPausa!.ActiveSelf);
+        // Its own Close button shuts it.
+        rig.Runner.Click(s.panel.Find("Frame/Close")!.GetComponent<UiButton>()!.Rect.Centre);
+        Assert.False(s.IsOpen);
+        Assert.Equal(1, rig.Runtime.Time.TimeScale);
     }
 
     [Fact]

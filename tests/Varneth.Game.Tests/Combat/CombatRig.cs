@@ -47,9 +47,9 @@ internal sealed class CombatRig
                 }
                 var manager = GameContent.Copy("GameManager");
                 manager.GetComponent<GameManager>()!.player = scene.Find("Hero")!.GetComponent<PlayerController>();
-                // Off, so a fight sets the sword's damage itself: every frame it would derive it from
-                // strength (that rule has tests of its own).
-                manager.GetComponent<DerivedDamage>()!.Enabled = false;
+                // The character sheet off, so a fight sets the sword's damage itself: every frame it
+                // would derive it from strength (that rule has tests of its own).
+                manager.GetComponentInChildren<Controller>(includeInactive: true)!.Enabled = false;
                 scene.Add(manager);
                 extra?.Invoke(scene);
             });

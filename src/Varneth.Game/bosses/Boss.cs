@@ -1,3 +1,5 @@
+using Varneth.Engine;
+
 namespace Varneth.Game;
 
 /// <summary>
@@ -12,6 +14,6 @@ public sealed class Boss : BossBase, IBossTarget
     /// <summary>The attack behaviour on this object.</summary>
     public EstadoAtacar? EstadoAtacar;
 
-    public override Engine.Component? ChaseState => EstadoPerseguir;
-    public override Engine.Component? AttackState => EstadoAtacar;
+    public override Component? ChaseState => EstadoPerseguir;
+    public override Component? AttackState => EstadoAtacar;
 }

@@ -29,15 +29,15 @@ public abstract class BossCore : Component, IFreezable, IFlashOwner, IDebugDrawa
 
     // ---- set in the scene ----
     /// <summary>Radius within which the chase behaviour moves the boss, units.</summary>
-    public float areaDeDeteccion = 12;
+    public float areaDeDeteccion;
     /// <summary>Radius within which the attack behaviour takes over, units (the boundary included).</summary>
-    public float areaDeAtaque = 3;
+    public float areaDeAtaque;
     /// <summary>Chase speed, units per second; the second phase raises it, death sets it to 0.</summary>
-    public float velocidadDeMovimiento = 3;
+    public float velocidadDeMovimiento;
     /// <summary>Knocked out: while set the chase does not move the boss. Scene data; no code changes it.</summary>
     public bool estaNoqueado;
-    /// <summary>Life points.</summary>
-    public int vidas = 3000;
+    /// <summary>Life points at the start; the template sets them.</summary>
+    public int vidas;
     /// <summary>Name the scene object takes when created; the hero's melee weapons look for "Boss".</summary>
     public string bossName = "";
     /// <summary>Projectile of the last phase; it must carry a rigid body.</summary>

@@ -72,6 +72,27 @@ public class BossSummonAndShotTests
         Assert.Equal(0, boss.enemigosGenerados);
     }
 
+    [Fact]
+    public void AMinionStopsShortOfTheHeroRaisesItsSwordAndItsCutHurts()
+    {
+        var arena = new BossArena();
+        var hero = arena.Hero;
+        var at = hero.Transform.Position2D;
+        var minion = arena.Spawn("sword_skeleton", new Vector2(at.X + 6, 1.2f)).GetComponent<Skeleton>()!;
+        arena.StepUntil(() => minion.lanzandoFlecha, 180, "the wind-up");
+        var windUp = arena.Time;
+        // It stops within its 2 units, clear of the hero's body: the cut, not a touch, is what hurts.
+        Assert.InRange(minion.Transform.Position.X - hero.Transform.Position.X, 1.9f, 2.05f);
+        Assert.Equal(7, DATA.vida);
+
+        arena.StepUntil(() => DATA.vida < 7, 150, "the cut");
+        Assert.InRange(arena.Time - windUp, Skeleton.DrawSeconds, Skeleton.DrawSeconds + 0.3f);
+        Assert.Equal("Skeleton", minion.Name);
+        // The cut is short-lived and never sticks in the ground.
+        arena.StepSeconds(0.4f);
+        Assert.Empty(arena.All<Flecha>());
+    }
+
     public static TheoryData<int> EarlyPhases => new() { 1, 2 };
 
     [Theory]

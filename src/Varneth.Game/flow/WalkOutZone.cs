@@ -1,0 +1,25 @@
+using Varneth.Engine;
+
+namespace Varneth.Game;
+
+/// <summary>
+/// Just before an area's exit: the hero stops taking input and walks on by itself toward the exit
+/// (the game manager's area change ends the walk), and the transition panel starts darkening, so the
+/// hero is seen walking out as the screen fades.
+/// </summary>
+public sealed class WalkOutZone : Component
+{
+    /// <summary>+1 walks right, -1 left.</summary>
+    public int direction = 1;
+    /// <summary>Start the transition panel's darkening with the walk.</summary>
+    public bool fadePanel = true;
+
+    protected override void OnTriggerEnter(Collider2D other)
+    {
+        if (!other.GameObject.CompareTag(AreaEndTrigger.PlayerTag)) return;
+        var hero = other.GameObject.GetComponent<PlayerController>();
+        if (hero == null || hero.terminandoMapa) return;
+        hero.MovimientoFinalMapa(direction);
+        if (fadePanel) GameManager.instance?.ActivarPanelTransicion();
+    }
+}

@@ -13,7 +13,8 @@ namespace Varneth.Game;
 /// The kinds differ only in their row: which of the manager's songs stops and which plays, the
 /// wait, and whether the on-screen controls hide on entry and show at the end. A row describes the
 /// forward crossing; crossing back swaps the two songs, so each area keeps its own music.
-/// The trigger keeps no state: every entry of the hero runs the whole sequence again.
+/// The trigger keeps no state: every entry of the hero runs the whole sequence again, unless a card
+/// still covers the level.
 /// </summary>
 public abstract class AreaEndTrigger : Component
 {
@@ -67,6 +68,9 @@ public abstract class AreaEndTrigger : Component
     protected override void OnTriggerEnter(Collider2D other)
     {
         if (!other.GameObject.CompareTag(PlayerTag)) return;
+        // A hero shoved in while a card still covers the level (by whatever stands at the arrival
+        // point) is not sent on again: two crossings at once would play two areas' songs.
+        if (GameManager.instance is { ScreenCovered: true }) return;
         StartRoutine(Cross());
     }
 

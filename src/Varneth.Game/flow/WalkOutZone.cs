@@ -18,7 +18,8 @@ public sealed class WalkOutZone : Component
     {
         if (!other.GameObject.CompareTag(AreaEndTrigger.PlayerTag)) return;
         var hero = other.GameObject.GetComponent<PlayerController>();
-        if (hero == null || hero.terminandoMapa) return;
+        // Not while a card covers the level: the player would not see the hero leave.
+        if (hero == null || hero.terminandoMapa || GameManager.instance is { ScreenCovered: true }) return;
         hero.MovimientoFinalMapa(direction);
         if (fadePanel) GameManager.instance?.ActivarPanelTransicion();
     }

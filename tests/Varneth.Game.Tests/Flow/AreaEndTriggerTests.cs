@@ -148,7 +148,7 @@ public sealed class AreaEndTriggerTests
     }
 
     [Fact]
-    public void UnderTheCardTheHeroWaitsAndIsNotSentOnAgain()
+    public void UnderTheCardTheHeroWaitsThePauseStaysShutAndNoExitTakesTheHero()
     {
         using var rig = new AreaExitRig(typeof(DeteccionFinal), 0);
         // A way back standing where the hero arrives, as a shove at the arrival point would find.
@@ -161,6 +161,8 @@ public sealed class AreaEndTriggerTests
         Assert.Equal(1, rig.Manager.nivelActual);
         Assert.True(rig.Manager.ScreenCovered);
 
+        rig.Flow.Runner.Tap(Key.Escape); // the pause panel would open under the card
+        Assert.False(rig.Flow.Shown("PanelPausa"));
         rig.Flow.StepSeconds(4f);
         Assert.Equal(arrival.X, rig.Flow.HeroPosition.X, 0.01f);
         Assert.Equal(1, rig.Manager.nivelActual);

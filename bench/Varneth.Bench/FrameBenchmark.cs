@@ -142,10 +142,8 @@ internal static class FrameBenchmark
 
     private static void HeroArea(bool withEnemies)
     {
-        var root = ContentRoot();
-        var lib = new ContentLibrary(root, new Log(), ContentFamilies.Installers);
         GameState.SetStartingValues();
-        var runner = new HeadlessRunner(lib, seed: 1, frameDuration: 1f / 60f);
+        var runner = new HeadlessRunner(BenchContent.Library, seed: 1, frameDuration: 1f / 60f);
         runner.Load("nivel1");
         if (!withEnemies)
             foreach (var name in new[] { "Enemigos0", "Enemigos1", "Pinchos", "PuntoGuardado0" })
@@ -162,12 +160,5 @@ internal static class FrameBenchmark
             frame++;
             runner.Step();
         });
-    }
-
-    internal static string ContentRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "content", "project.yaml"))) return Path.Combine(dir.FullName, "content");
-        throw new DirectoryNotFoundException("content/ not found above " + AppContext.BaseDirectory);
     }
 }

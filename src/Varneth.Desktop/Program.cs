@@ -60,6 +60,10 @@ internal static class Program
             return UsageErrorExitCode;
         }
 
+        // A scene started by name skips the menu, whose start-up gives a new game its starting
+        // record; give it here, or a room without a save control would have a hero that cannot walk.
+        if (options.Scene != null) Varneth.Game.GameState.SetStartingValues();
+
         var runtime = new Runtime(content, options.Seed);
         hostLog.Attach(runtime.Log);
         library.Configure(runtime);

@@ -26,6 +26,21 @@ public sealed class HeadlessRunner
         }
     }
 
+    /// <summary>
+    /// Scenes built in code out of a content library's templates. Scenes come from
+    /// <paramref name="scenes"/> alone; templates from it first, then from the library. The library's
+    /// assets, input bindings and resolution are installed, but no data folder, so a run writes
+    /// nothing to disk. The library is only read: one library can serve many runners.
+    /// </summary>
+    public HeadlessRunner(IContentSource scenes, ContentLibrary library, int seed = 1, float frameDuration = 1f / 60f)
+        : this(new LayeredContent(scenes, library, _ => true), seed, frameDuration)
+    {
+        library.Configure(Runtime);
+        Runtime.SetService(library.Assets);
+        var bindings = library.Assets.Find<InputBindings>(InputContent.DefaultAssetName) ?? new InputBindings();
+        InputSystem.Install(Runtime, Input, bindings);
+    }
+
     /// <summary>Records what the game asked to play.</summary>
     public RecordingAudioDevice Audio { get; }
 

@@ -60,7 +60,7 @@ public sealed partial class PlayerController
         if (SwordOnly && ready) StartAttack(attackDirection, "atacar", swordHitArea);
         else if (DATA.espada && DATA.arma2 && !DATA.arma3 && ready) StartAttack(attackDirection, "atacar3", weapon2HitArea);
         else if (DATA.espada && DATA.arma3 && !DATA.arma2 && ready) StartAttack(attackDirection, "atacar4", weapon3HitArea);
-        else if (!DATA.espada && sinceLast >= tiempoEspera2) StartAttack(attackDirection, "golpeSinArma", golpeSinArma);
+        else if (!DATA.espada && sinceLast >= tiempoEspera2) StartAttack(attackDirection, "golpeSinArma", null);
     }
 
     private void StartAttack(Vector2 attackDirection, string tierParameter, AreaAtaque? area)
@@ -127,13 +127,12 @@ public sealed partial class PlayerController
         swordHitArea?.GameObject.SetActive(false);
         weapon2HitArea?.GameObject.SetActive(false);
         weapon3HitArea?.GameObject.SetActive(false);
-        golpeSinArma?.GameObject.SetActive(false);
     }
 
-    /// <summary>The hit area of the tier owned now (for a blow event with no attack started by the button).</summary>
+    /// <summary>The hit area of the tier owned now (for a blow event with no attack started by the button); none unarmed.</summary>
     private AreaAtaque? TierHitArea()
     {
-        if (!DATA.espada) return golpeSinArma;
+        if (!DATA.espada) return null;
         if (DATA.arma3 && !DATA.arma2) return weapon3HitArea;
         if (DATA.arma2 && !DATA.arma3) return weapon2HitArea;
         return swordHitArea;

@@ -56,17 +56,20 @@ public sealed partial class PlayerController : IShakeOwner
     {
         var t = tiempoInmortalidad;
         esInmortal = true;
-        var elapsed = 0f;
-        while (elapsed < t)
+        // Counted in whole blinks: adding up T/10 in floats can fall just short of T (it does for
+        // 1.5 s), which would add an eleventh blink and stretch the invulnerability.
+        for (var blink = 0; t > 0 && blink < BlinkCount; blink++)
         {
             if (sprite != null) sprite.Color = Translucent;
-            yield return Wait.Seconds(t / 20);
+            yield return Wait.Seconds(t / (2 * BlinkCount));
             if (sprite != null) sprite.Color = Opaque;
-            yield return Wait.Seconds(t / 20);
-            elapsed += t / 10;
+            yield return Wait.Seconds(t / (2 * BlinkCount));
         }
         esInmortal = false;
     }
+
+    /// <summary>Blinks of an invulnerability, whatever its length.</summary>
+    private const int BlinkCount = 10;
 
     private static readonly Color Translucent = Color.FromFloats(1, 1, 1, 0.5f);
     private static readonly Color Opaque = Color.FromFloats(1, 1, 1, 1);

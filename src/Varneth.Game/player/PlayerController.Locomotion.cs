@@ -114,6 +114,11 @@ public sealed partial class PlayerController
             HideWeapons();
             Agacharse();
         }
+        else if (agachandose && !HeadroomToStand())
+        {
+            // Under a low ceiling the hero stays down until it is out: standing up there would
+            // push the standing capsule into the ceiling and the floor at once.
+        }
         else if (agachandose)
         {
             collider?.SetShape(StandingOffset, StandingSize);
@@ -122,6 +127,18 @@ public sealed partial class PlayerController
             anim.SetBool("atacar", false);
             velocidadDeMovimiento = velocidadDeMovimientoAuxiliar;
         }
+    }
+
+    /// <summary>Nothing solid where the standing capsule's head would be.</summary>
+    private bool HeadroomToStand()
+    {
+        var physics = Scene.Physics;
+        var p = Transform.Position2D;
+        var top = p.Y + StandingOffset.Y + StandingSize.Y / 2f - 0.02f;
+        var half = StandingSize.X / 2f - 0.06f;
+        return physics.OverlapPoint(new Vector2(p.X - half, top), layerPiso) == null
+            && physics.OverlapPoint(new Vector2(p.X, top), layerPiso) == null
+            && physics.OverlapPoint(new Vector2(p.X + half, top), layerPiso) == null;
     }
 
     public void Agacharse()

@@ -36,10 +36,11 @@ public sealed partial class PlayerController : Component
     public Transform? respawnPoint1, respawnPoint2, respawnPoint3, respawnPoint4, respawnPoint5, respawnPoint6;
     public VideoPlayer? video;
     /// <summary>
-    /// Hit areas of the melee blows, one per tier (bare fist, sword, second and third weapon): child
-    /// objects of the hero, hidden until an attack animation's Strike event switches one on.
+    /// Hit areas of the melee blows, one per armed tier (sword, second and third weapon): child
+    /// objects of the hero, hidden until an attack animation's Strike event switches one on. The bare
+    /// fist has no weapon object and so no hit area: a punch is an animation only.
     /// </summary>
-    public AreaAtaque? golpeSinArma, swordHitArea, weapon2HitArea, weapon3HitArea;
+    public AreaAtaque? swordHitArea, weapon2HitArea, weapon3HitArea;
     [NotBound] public Rigidbody2D rb = null!;
     [NotBound] public Animator anim = null!;
 
@@ -115,6 +116,9 @@ public sealed partial class PlayerController : Component
 
     protected override void Update()
     {
+        // While play is held (pause panel, character sheet) the menus own the buttons: pad A is both
+        // Submit and Jump, and a press read here would jump the hero the moment play goes on.
+        if (Time.TimeScale == 0) return;
         velocidadDeMovimiento = CharacterRules.WalkingSpeed();
         if (CharacterRules.TryLevelUp()) LevelUpEffect();
 

@@ -22,20 +22,4 @@ public class WavWriterTests
         Assert.Equal(10, BitConverter.ToInt32(b, 40));
         Assert.Equal((short)-1000, BitConverter.ToInt16(b, 48));
     }
-
-    /// <summary>
-    /// To listen to the game's audio: VARNETH_WAV_DIR=/tmp/wav dotnet test --filter WritesTheGameAudio,
-    /// then play the files or check them with `sox file.wav -n stat`. Without the variable it does nothing.
-    /// </summary>
-    [Fact]
-    public void WritesTheGameAudioWhenAskedTo()
-    {
-        var dir = Environment.GetEnvironmentVariable("VARNETH_WAV_DIR");
-        if (string.IsNullOrEmpty(dir)) return;
-        Directory.CreateDirectory(dir);
-        var context = new ContentContext(ContentFolder.GameContent(), new AssetRegistry(), new Log());
-        AudioContent.Install(context);
-        foreach (var name in context.Assets.Names<AudioClip>())
-            WavWriter.Write(context.Assets.Get<AudioClip>(name), Path.Combine(dir, name.Replace('/', '_') + ".wav"));
-    }
 }

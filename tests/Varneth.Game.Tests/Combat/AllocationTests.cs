@@ -13,13 +13,9 @@ public class AllocationTests
         ComboCode combo = null!;
         var rig = new CombatRig(scene =>
         {
-            var root = new GameObject("combo");
-            var texto = new GameObject("texto");
-            var text = (UiText)texto.AddComponent(new UiText { WorldSpace = true });
-            var anim = (LegacyAnimation)texto.AddComponent(new LegacyAnimation { PlayAutomatically = false });
-            root.AddChild(texto);
-            combo = (ComboCode)root.AddComponent(new ComboCode { myAnim = anim, textCombo = text });
-            scene.Add(root);
+            var display = GameContent.Copy("combo_display");
+            scene.Add(display);
+            combo = display.GetComponent<ComboCode>()!;
             CombatRig.Enemy(scene, "Bat", new Vector2(4, 0.8f));
         });
         rig.Seconds(0.5f);

@@ -92,31 +92,18 @@ public class ChargeAndComboTests
         Assert.False(rig.Pc.efectoGolpeCarga!.ActiveSelf);
     }
 
+    /// <summary>The combat rig with the game's combo display (templates/combo_display.yaml).</summary>
     private static (CombatRig Rig, ComboCode Combo, LegacyAnimation Anim, UiText Text) ComboRig()
     {
         ComboCode combo = null!;
         var rig = new CombatRig(scene =>
         {
-            var root = new GameObject("combo");
-            var texto = new GameObject("texto");
-            var text = (UiText)texto.AddComponent(new UiText { WorldSpace = true });
-            var anim = (LegacyAnimation)texto.AddComponent(new LegacyAnimation { PlayAutomatically = false });
-            root.AddChild(texto);
-            combo = (ComboCode)root.AddComponent(new ComboCode
-            {
-                myAnim = anim,
-                textCombo = text,
-                comboPlus = Clip("comboPlus", 0.25f),
-                fade = Clip("fade", 0.5f),
-                lastCombo = Clip("lastCombo", 0.7f),
-            });
-            scene.Add(root);
+            var display = GameContent.Copy("combo_display");
+            scene.Add(display);
+            combo = display.GetComponent<ComboCode>()!;
         });
         return (rig, combo, combo.myAnim!, combo.textCombo!);
     }
-
-    private static AnimationClip Clip(string name, float length) =>
-        new(name, length, WrapMode.Once, null, null, new AnimationCurve([0f, length], [new Vector3(1, 0, 0), new Vector3(1, 0, 0)]) { Components = 1 });
 
     [Fact]
     public void TheComboShowsFromTheThirdHitFadesAfterThreeSecondsAndResetsSilentlyAfterFour()
@@ -133,21 +120,21 @@ public class ChargeAndComboTests
         DATA_CONTROLLER.combo = 3;
         rig.Runner.Step();
         Assert.Equal("3", text.Text);
-        Assert.Equal("comboPlus", anim.Clip!.Name);
-        Assert.True(anim.IsPlayingClip("comboPlus"));
+        Assert.Equal("combo_plus", anim.Clip!.Name);
+        Assert.True(anim.IsPlayingClip("combo_plus"));
         var shown = rig.Now;
 
         rig.Until(shown + 2.95f);
-        Assert.Equal("comboPlus", anim.Clip.Name);
+        Assert.Equal("combo_plus", anim.Clip.Name);
         rig.Until(shown + 3.05f);
-        Assert.Equal("fade", anim.Clip.Name);
+        Assert.Equal("combo_fade", anim.Clip.Name);
         rig.Until(shown + 3.95f);
         Assert.Equal(3, DATA_CONTROLLER.combo);
         rig.Until(shown + 4.05f);
         Assert.Equal(0, DATA_CONTROLLER.combo);
         Assert.Equal(0, combo.combo);
         rig.Seconds(0.1f);
-        Assert.Equal("fade", anim.Clip.Name);
+        Assert.Equal("combo_fade", anim.Clip.Name);
     }
 
     [Fact]
@@ -161,15 +148,15 @@ public class ChargeAndComboTests
 
         rig.Pc.RecibirDaño();
         rig.Seconds(0.25f);
-        Assert.Equal("lastCombo", anim.Clip!.Name);
-        Assert.True(anim.IsPlayingClip("lastCombo"));
+        Assert.Equal("combo_last", anim.Clip!.Name);
+        Assert.True(anim.IsPlayingClip("combo_last"));
         Assert.Equal(0, combo.combo);
         Assert.Equal(combo.colorBroken, text.Color);
 
         // A new chain shows again from its third hit.
         DATA_CONTROLLER.combo = 3;
         rig.Runner.Step();
-        Assert.Equal("comboPlus", anim.Clip.Name);
+        Assert.Equal("combo_plus", anim.Clip.Name);
         Assert.Equal("3", text.Text);
     }
 }

@@ -4,53 +4,27 @@ using Varneth.Game.Tests.State;
 
 namespace Varneth.Game.Tests.Combat;
 
-/// <summary>The combat templates of the content folder, put on the real hero template as the lead will.</summary>
+/// <summary>The combat templates together: the hero's own hit areas and charged strike, the combo display and the spikes.</summary>
 [Collection(DataCollection.Name)]
 public class CombatContentTests
 {
     [Fact]
     public void TheHeroTemplateWithTheCombatPiecesHitsStrikesCountsAndGetsHurt()
     {
-        _ = typeof(PlayerController).Assembly;
-        var lib = new ContentLibrary(GameContentRoot.Path_, new Log(), ContentFamilies.Installers);
-        GameState.ResetToProcessStart();
-        GameState.SetStartingValues();
-        GameManager.instance = null;
-        var runner = new HeadlessRunner(lib, frameDuration: 1f / 64f);
-        PlayerController hero = null!;
         TestEnemy bat = null!;
         ComboCode combo = null!;
-        runner.Load("combat-room", scene =>
+        var rig = new CombatRig(scene =>
         {
-            var ground = new GameObject("ground") { Layer = 8 };
-            ground.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
-            ground.AddComponent(new BoxCollider2D { Size = new Vector2(60, 1) });
-            scene.Add(ground);
-            var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
-            cam.AddComponent(new Camera());
-            cam.AddComponent(new RippleEffect());
-            scene.Add(cam);
-            var vcam = new GameObject("vcam") { Tag = "VirtualCamera" };
-            vcam.AddComponent(new VirtualCamera());
-            scene.Add(vcam);
-            var row = new GameObject("vidas");
-            for (var i = 0; i < 7; i++) row.AddChild(new GameObject("heart" + i));
-            scene.Add(row);
-            var gm = new GameObject("GameManager");
-            gm.AddComponent(new GameManager { vidasUI = row });
-            scene.Add(gm);
-            // The manager hides the display until the area's intro ends; this fight starts after it.
-            row.SetActive(true);
-
-            var h = scene.Instantiate(lib.FindTemplate("player")!, new Vector3(0, 0.8f, 0), Quaternion.Identity);
-            hero = h.GetComponent<PlayerController>()!;
-            hero.swordHitArea = scene.Instantiate(lib.FindTemplate("hero_hit_area")!, h.Transform).GetComponent<AreaAtaque>();
-            hero.efectoCarga = scene.Instantiate(lib.FindTemplate("charge_glow")!, h.Transform);
-            hero.efectoGolpeCarga = scene.Instantiate(lib.FindTemplate("charge_strike")!, h.Transform);
-            combo = scene.Instantiate(lib.FindTemplate("combo_display")!, Vector3.Zero, Quaternion.Identity).GetComponent<ComboCode>()!;
+            var display = GameContent.Copy("combo_display");
+            scene.Add(display);
+            combo = display.GetComponent<ComboCode>()!;
             bat = CombatRig.Enemy(scene, "Bat", new Vector2(1.2f, 0.8f));
-            scene.Instantiate(lib.FindTemplate("trap")!, new Vector3(-6, 0, 0), Quaternion.Identity);
-        });
+            var trap = GameContent.Copy("trap");
+            trap.Transform.LocalPosition = new Vector3(-6, 0, 0);
+            scene.Add(trap);
+        }, frame: 1f / 64f);
+        var runner = rig.Runner;
+        var hero = rig.Pc;
         runner.Step(32);
         DATA.espada = true;
         DATA_CONTROLLER.damage_sword = 75;
@@ -88,8 +62,11 @@ public class CombatContentTests
         Assert.Equal(6, DATA.vida);
         runner.Step(20);
         Assert.Equal(0, DATA_CONTROLLER.combo);
-        Assert.Equal(6, runner.Scene.Find("vidas")!.Children.Count(c => c.ActiveSelf));
+        Assert.Equal(6, rig.HeartsShown);
         Assert.True(combo.myAnim.IsPlayingClip("combo_last"));
-        Assert.DoesNotContain(runner.Runtime.Log.Lines, l => l.StartsWith("Exception", StringComparison.Ordinal) || l.StartsWith("Missing", StringComparison.Ordinal));
+        // Every piece found what it needs. (The room stores nothing on disk, so the manager has no
+        // stored preferences to look for a saved game in, and says so.)
+        Assert.DoesNotContain(runner.Runtime.Log.Lines, l => l.StartsWith("Exception", StringComparison.Ordinal)
+            || (l.StartsWith("Missing", StringComparison.Ordinal) && !l.Contains("Preferences service", StringComparison.Ordinal)));
     }
 }

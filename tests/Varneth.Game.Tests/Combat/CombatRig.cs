@@ -6,8 +6,9 @@ namespace Varneth.Game.Tests.Combat;
 
 /// <summary>
 /// The hero room with what fighting needs: a main camera with a ripple effect, the camera rig's
-/// virtual camera, a game manager with a row of seven hearts and a game-over panel, respawn points
-/// for the six areas, a sword and a fist hit area, the charge glow and the charged strike.
+/// virtual camera, the game's manager with its display (seven hearts) and game-over panel, and
+/// respawn points for the six areas. The hero's hit areas, charge glow and charged strike are the
+/// template's own.
 /// </summary>
 internal sealed class CombatRig
 {
@@ -27,15 +28,8 @@ internal sealed class CombatRig
                 rig.AddComponent(new VirtualCamera());
                 scene.Add(rig);
             },
-            equip: (hero, pc) =>
+            equip: (_, pc) =>
             {
-                pc.swordHitArea = HitArea(hero, "golpe");
-                pc.golpeSinArma = HitArea(hero, "golpeSinArma");
-                var glow = new GameObject("efectoCarga");
-                glow.SetActive(false);
-                hero.AddChild(glow);
-                pc.efectoCarga = glow;
-                pc.efectoGolpeCarga = ChargedStrike(hero);
                 for (var i = 0; i < Respawns.Length; i++) Respawns[i] = new GameObject("respawn" + i);
                 pc.respawnPoint1 = Respawns[0].Transform;
                 pc.respawnPoint2 = Respawns[1].Transform;
@@ -51,15 +45,12 @@ internal sealed class CombatRig
                     Respawns[i].Transform.LocalPosition = new Vector3(-20 + 4 * i, 0.8f, 0);
                     scene.Add(Respawns[i]);
                 }
-                var row = new GameObject("vidas");
-                for (var i = 0; i < 7; i++) row.AddChild(new GameObject("heart" + i));
-                var panel = new GameObject("panelGameOver");
-                panel.SetActive(false);
-                var gm = new GameObject("GameManager");
-                gm.AddComponent(new GameManager { vidasUI = row, panelGameOver = panel });
-                scene.Add(row);
-                scene.Add(panel);
-                scene.Add(gm);
+                var manager = GameContent.Copy("GameManager");
+                manager.GetComponent<GameManager>()!.player = scene.Find("Hero")!.GetComponent<PlayerController>();
+                // The character sheet off, so a fight sets the sword's damage itself: every frame it
+                // would derive it from strength (that rule has tests of its own).
+                manager.GetComponentInChildren<Controller>(includeInactive: true)!.Enabled = false;
+                scene.Add(manager);
                 extra?.Invoke(scene);
             });
         Hero.Runner.FrameDuration = frame;
@@ -86,42 +77,6 @@ internal sealed class CombatRig
     public void Until(float time)
     {
         while (Now < time) Runner.Step();
-    }
-
-    private static AreaAtaque HitArea(GameObject hero, string name)
-    {
-        var o = new GameObject(name) { Layer = 9 };
-        o.SetActive(false);
-        o.AddComponent(new BoxCollider2D { IsTrigger = true, Size = new Vector2(1.5f, 1.6f) });
-        var area = (AreaAtaque)o.AddComponent(new AreaAtaque());
-        hero.AddChild(o);
-        return area;
-    }
-
-    /// <summary>The strike: a half-second clip, a 3 x 1.4 hit area, and templates for its number, hit effect and earth effect.</summary>
-    private static GameObject ChargedStrike(GameObject hero)
-    {
-        var strike = new GameObject("efectoGolpeCarga");
-        strike.SetActive(false);
-        var burst = new AnimationClip("burst", 0.45f, WrapMode.Once, null, null,
-            new AnimationCurve([0f, 0.45f], [new Vector3(1, 0, 0), new Vector3(0, 0, 0)]) { Components = 1 });
-        strike.AddComponent(new LegacyAnimation { Clip = burst });
-        var area = new GameObject("golpe");
-        area.AddComponent(new BoxCollider2D { IsTrigger = true, Size = new Vector2(3, 1.4f) });
-
-        var number = new GameObject("damage_number");
-        var text = new GameObject("texto");
-        text.AddComponent(new UiText { WorldSpace = true });
-        number.AddChild(text);
-        var hit = new GameObject("hit_effect");
-        hit.AddComponent(new ParticleBurst());
-        var earth = new GameObject("golpe_tierra");
-
-        var trigger = (TriggerAtaqueCargado)area.AddComponent(new TriggerAtaqueCargado { damage = number, hitEffect = hit });
-        strike.AddChild(area);
-        strike.AddComponent(new AtaqueCargado { info = trigger, golpeTierra = earth });
-        hero.AddChild(strike);
-        return strike;
     }
 
     /// <summary>An enemy of a kind (its name), standing still beside the hero on a kinematic body.</summary>

@@ -44,10 +44,9 @@ public class HealthTests
     {
         var rig = Settled();
         var at = rig.Hero.Position;
-        var trap = new GameObject("trap");
+        var trap = GameContent.Copy("trap");
+        // At the hero's height rather than on the floor as a scene puts it, so the push is level.
         trap.Transform.LocalPosition = new Vector3(at.X + 0.8f, at.Y, 0);
-        trap.AddComponent(new BoxCollider2D { IsTrigger = true, Size = new Vector2(1, 1) });
-        trap.AddComponent(new Trampa());
         rig.Runner.Scene.Add(trap);
 
         // The trap reports on the next physics step; the impulse lands on the step after it.
@@ -149,10 +148,19 @@ public class HealthTests
         Assert.Equal(7, rig.HeartsShown);
     }
 
-    [Fact]
-    public void InvulnerabilityBlinksEveryTwentiethOfItsLengthForItsLength()
+    /// <summary>The template's length and two others (tenths of 1.5 and 3 do not add up exactly in floats).</summary>
+    public static TheoryData<float> InvulnerabilityLengths => new() { HeroRig.Invulnerability, 1f, 3f };
+
+    [Theory]
+    [MemberData(nameof(InvulnerabilityLengths))]
+    public void InvulnerabilityBlinksTenTimesEveryTwentiethOfItsLengthForItsLength(float length)
     {
-        var rig = Settled();
+        // Frames of a hundredth of the length: every wait of the blink is a whole number of frames.
+        var frame = length / 100;
+        var rig = new CombatRig(frame: frame);
+        rig.Seconds(0.5f);
+        // The length under test (the first case is the template's own).
+        rig.Pc.tiempoInmortalidad = length;
         var sprite = rig.Pc.GetComponent<SpriteRenderer>()!;
         var start = rig.Now;
         rig.Pc.DarInmortalidad();
@@ -160,7 +168,7 @@ public class HealthTests
         var alpha = sprite.Color.A;
         Assert.Equal(128, alpha);
         var end = 0f;
-        while (rig.Now - start < 1.2f)
+        while (rig.Now - start < length * 1.2f)
         {
             rig.Runner.Step();
             if (sprite.Color.A != alpha)
@@ -171,8 +179,9 @@ public class HealthTests
             if (end == 0 && !rig.Pc.esInmortal) end = rig.Now - start;
         }
         Assert.Equal(19, changes.Count);
-        for (var i = 0; i < changes.Count; i++) Assert.InRange(changes[i], 0.05f * (i + 1) - 0.001f, 0.05f * (i + 1) + 0.011f);
-        Assert.InRange(end, 0.999f, 1.011f);
+        var blink = length / 20;
+        for (var i = 0; i < changes.Count; i++) Assert.InRange(changes[i], blink * (i + 1) - 0.001f, blink * (i + 1) + frame + 0.001f);
+        Assert.InRange(end, length - 0.001f, length + frame + 0.001f);
         Assert.Equal(255, sprite.Color.A);
     }
 
@@ -189,7 +198,8 @@ public class HealthTests
         Assert.True(rig.Runner.Scene.Physics.GetIgnoreCollision(wallCollider, own));
         Assert.True(rig.Hero.Position.X > 3.6f, $"hero at {rig.Hero.Position.X}");
         rig.Hero.Release(Key.Right);
-        rig.Seconds(0.3f);
+        // Past the invulnerability's end (its blinks' waits round up to whole frames).
+        rig.Seconds(HeroRig.Invulnerability - 0.8f + 0.2f);
         Assert.False(rig.Pc.esInmortal);
         Assert.False(rig.Runner.Scene.Physics.GetIgnoreCollision(wallCollider, own));
     }

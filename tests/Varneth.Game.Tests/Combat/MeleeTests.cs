@@ -149,10 +149,17 @@ public class MeleeTests
         rig.Until(2.01f);
         rig.Hero.Tap(Key.J);
         Assert.False(rig.Pc.arma!.ActiveSelf);
-        // No animation playing: the weapon is back 1.5 s after the attack ended.
-        rig.Seconds(1.5f);
+        while (rig.Pc.estaAtacando) rig.Runner.Step();
+        var ended = rig.Now;
+
+        // The weapon is back 1.5 s after the attack clip began: the clip still playing at the end
+        // (the side attack, 0.44 s) is taken off the 1.5 s.
+        var clip = rig.Pc.anim.GetCurrentAnimatorStateInfo(0);
+        Assert.Equal("attackSide", clip.Name);
+        Assert.Equal(0.44f, clip.Length, 3);
+        rig.Until(ended + 1.5f - clip.Length - 0.03f);
         Assert.False(rig.Pc.arma.ActiveSelf);
-        rig.Seconds(0.15f);
+        rig.Until(ended + 1.5f - clip.Length + 0.03f);
         Assert.True(rig.Pc.arma.ActiveSelf);
     }
 }

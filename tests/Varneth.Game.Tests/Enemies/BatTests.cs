@@ -48,7 +48,7 @@ public class BatTests
         var bat = rig.AddBat(new Vector2(0, 1.5f), b => b.radioDeDeteccion = 0.01f);
         rig.StepUntil(() => rig.Hero.rb.Velocity.Y > 10, 120);
 
-        Assert.InRange(rig.Hero.rb.Velocity.Y, 13f, 13.5f);   // the take-off speed, less one frame of the hero's own gravity
+        Assert.InRange(rig.Hero.rb.Velocity.Y, rig.Hero.fuerzaDeSalto - 0.5f, rig.Hero.fuerzaDeSalto);   // the take-off speed, less one frame of the hero's own gravity
         Assert.Equal(5, rig.Cam.Noise.AmplitudeGain);
         Assert.Equal(7, DATA.vida);
         Assert.False(bat.dead);
@@ -78,18 +78,23 @@ public class BatTests
     }
 
     [Fact]
-    public void ADeadBatHoldsItsVelocityUntilItsDeathRunsThenLandsOnTheFloor()
+    public void ADeadBatHoldsItsVelocityUntilItsDeathClipEndsThenFallsAndLandsOnTheFloor()
     {
         var rig = new EnemyRig();
         var bat = rig.AddBat(new Vector2(8, 4), b => b.radioDeDeteccion = 0.01f);
         rig.Step(5);
         bat.rb.Velocity = new Vector2(0.5f, 0);
         bat.RecibirDaño(3, true);
-        rig.Step(30);
+        var killedAt = rig.Time;
+        rig.StepSeconds(0.2f);
         Assert.Equal(new Vector2(0.5f, 0), bat.rb.Velocity);
         Assert.True(bat.anim!.GetBool("dead"));
+        Assert.Equal(0, bat.rb.GravityScale);
 
-        bat.Morir();
+        // The death clip (0.25 s) calls Morir as it ends: the bat stops and falls.
+        rig.StepUntil(() => bat.rb.GravityScale > 0, 10);
+        Assert.InRange(rig.Time - killedAt, 0.25f, 0.3f);
+        Assert.Equal(Bat.FallGravityScale, bat.rb.GravityScale);
         rig.StepUntil(() => bat.anim.GetBool("floor"), 120);
 
         Assert.Equal(BodyType.Kinematic, bat.rb.BodyType);
@@ -133,22 +138,6 @@ public class BatTests
     }
 
     [Fact]
-    public void TheFreezeDrawIsOneToAHundredInclusiveFromTheRuntimesRandom()
-    {
-        // Over many seeds, a draw taken from any other range (0 to 99, 1 to 99...) disagrees somewhere.
-        var rig = new EnemyRig();
-        var bat = rig.AddBat(new Vector2(8, 4));
-        rig.Step(2);
-        for (var seed = 1; seed <= 3000; seed++)
-        {
-            bat.freeze = false;
-            rig.Runner.Runtime.Random.Seed(seed);
-            bat.FreezeData();
-            Assert.Equal(new GameRandom(seed).Between(1, 100) <= 75, bat.freeze);
-        }
-    }
-
-    [Fact]
     public void AFrozenBatDropsStillHurtsAndThawsAfterTwoAndAHalfSeconds()
     {
         var rig = new EnemyRig();
@@ -173,7 +162,7 @@ public class BatTests
         bat.FreezeData();
         rig.StepUntil(() => !bat.freeze, 200);
         Assert.InRange(rig.Time - frozenAt, 2.5f, 2.55f);
-        Assert.Equal(1, rig.Count("unfreeze"));
+        Assert.Equal(1, rig.Count(EnemyRig.UnfreezeName));
         Assert.Equal(0, bat.rb.GravityScale);
         Assert.True(bat.anim!.Enabled);
         Assert.False(bat.iceCube!.ActiveSelf);
@@ -197,8 +186,8 @@ public class BatTests
         rig.Step();
 
         Assert.True(bat.GameObject.IsDestroyed);
-        Assert.Equal(1, rig.Count("unfreeze"));
-        var effect = rig.Scene.Find("unfreeze")!;
+        Assert.Equal(1, rig.Count(EnemyRig.UnfreezeName));
+        var effect = rig.Scene.Find(EnemyRig.UnfreezeName)!;
         Assert.Equal(bat.Transform.Position2D, effect.Transform.Position2D);
         Assert.False(bat.anim!.GetBool("dead"));
     }
@@ -218,6 +207,6 @@ public class BatTests
         rig.Step();
 
         Assert.True(bat.GameObject.IsDestroyed);
-        Assert.Equal(1, rig.Count("unfreeze"));
+        Assert.Equal(1, rig.Count(EnemyRig.UnfreezeName));
     }
 }

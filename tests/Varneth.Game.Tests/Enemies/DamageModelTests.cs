@@ -115,6 +115,8 @@ public class DamageModelTests
     {
         // A dead bat keeps whatever velocity it has, so each launch shows as a lasting +10.
         var (rig, bat) = StillBat(new Vector2(5, 6));
+        // Held in its pose: the death clip would end with Morir, which stops the bat and drops it.
+        bat.anim!.Enabled = false;
         bat.RecibirDaño(3, false);
         rig.Step(2);
 

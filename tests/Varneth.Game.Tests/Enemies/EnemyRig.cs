@@ -1,13 +1,14 @@
 using System.Numerics;
 using System.Reflection;
 using Varneth.Engine;
+using Varneth.Game.Tests.Player;
 
 namespace Varneth.Game.Tests.Enemies;
 
 /// <summary>
-/// A long room built in code: a floor tagged "Floor" whose top is y = 0, the camera rig, the hero
-/// with the real game's scene values, and templates for the enemies' arrow and thaw effect. Tests
-/// add bats and skeletons with <see cref="AddBat"/> and <see cref="AddSkeleton"/>.
+/// A long room built in code: a floor tagged "Floor" whose top is y = 0, the camera rig and the
+/// game's hero. Tests add the game's bats and skeletons (copies of their templates) with
+/// <see cref="AddBat"/> and <see cref="AddSkeleton"/>.
 /// </summary>
 internal sealed class EnemyRig
 {
@@ -19,22 +20,6 @@ internal sealed class EnemyRig
     /// <summary>Where a skeleton's centre rests on the floor.</summary>
     public const float SkeletonGroundY = 0.95f;
 
-    private static readonly Lazy<InputBindings> Bindings = new(() =>
-        InputBindings.Load(Path.Combine(GameContentRoot.Path_, "input.yaml"), "input.yaml"));
-
-    private static readonly Lazy<AnimatorController> Controller = new(() =>
-    {
-        var assets = new AssetRegistry();
-        AnimationContent.ReadText("""
-            controllers:
-              enemy:
-                parameters: {dead: bool, floor: bool, caminando: bool, disparando: bool}
-                states:
-                  idle: {}
-            """, "enemy-test.yaml", assets);
-        return assets.Get<AnimatorController>("enemy");
-    });
-
     private static readonly FieldInfo HitDirectionField =
         typeof(PlayerController).GetField("direccionDaño", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
@@ -42,8 +27,7 @@ internal sealed class EnemyRig
     {
         GameState.ResetToProcessStart();
         GameState.SetStartingValues();
-        Runner = new HeadlessRunner(new CodeContent(), seed: 1, frameDuration: 1f / 60f);
-        Runner.InstallInput(Bindings.Value);
+        Runner = GameContent.Runner();
         Runner.Load("enemy-room", scene =>
         {
             var floor = new GameObject("Floor") { Tag = "Floor", Layer = GroundLayer };
@@ -55,7 +39,7 @@ internal sealed class EnemyRig
             camera.AddComponent<Varneth.Engine.Camera>();
             scene.Add(camera);
 
-            scene.Add(BuildHero(heroAt ?? new Vector2(0, HeroGroundY)));
+            scene.Add(HeroRig.MakeHero(heroAt ?? new Vector2(0, HeroGroundY)));
 
             var rig = new GameObject("CM vcam") { Tag = "VirtualCamera" };
             Cam = rig.AddComponent<VirtualCamera>();
@@ -64,101 +48,53 @@ internal sealed class EnemyRig
         });
         Hero = Runner.Get<PlayerController>("Hero");
 
-        UnfreezeEffect = new GameObject("unfreeze");
-        Arrow = new GameObject("flecha");
-        Arrow.AddComponent(new Rigidbody2D { GravityScale = 0, FixedRotation = true });
-        Arrow.AddComponent(new BoxCollider2D { Size = new Vector2(0.75f, 0.1875f), IsTrigger = true });
-        Arrow.AddComponent(new Flecha { layerPiso = LayerMask.Of(GroundLayer) });
+        // This room's own copies of the templates the enemies make copies of, so a test may change
+        // them without touching the shared library.
+        UnfreezeEffect = GameContent.Copy("unfreeze_effect");
+        Arrow = GameContent.Copy("flecha");
     }
 
     public HeadlessRunner Runner { get; }
     public Scene Scene => Runner.Scene;
     public PlayerController Hero { get; }
     public VirtualCamera Cam { get; private set; } = null!;
-    /// <summary>Template of the thaw effect; its copies are named "unfreeze".</summary>
+    /// <summary>Template of the thaw effect (templates/unfreeze_effect.yaml); its copies are named <see cref="UnfreezeName"/>.</summary>
     public GameObject UnfreezeEffect { get; }
-    /// <summary>Template of the skeleton's arrow.</summary>
+    /// <summary>Name of the thaw effect's copies.</summary>
+    public const string UnfreezeName = "unfreeze_effect";
+    /// <summary>Template of the skeleton's arrow (templates/flecha.yaml).</summary>
     public GameObject Arrow { get; }
     public GameObject LevelUpEffect => Hero.levelUpEffect!;
 
     public float Time => Runner.Runtime.Time.Time;
 
-    /// <summary>The hero as the game's scene sets it up (same values as the hero's own tests).</summary>
-    private static GameObject BuildHero(Vector2 at)
-    {
-        var hero = new GameObject("Hero") { Tag = "player", Layer = PlayerLayer };
-        hero.Transform.LocalPosition = new Vector3(at, 0);
-        hero.AddComponent(new Rigidbody2D { GravityScale = 3, FixedRotation = true });
-        hero.AddComponent(new CapsuleCollider2D { Offset = new Vector2(-0.003442526f, -0.01574576f), Size = new Vector2(1.006073f, 1.548508f) });
-        hero.AddComponent(new SpriteRenderer());
-        hero.AddComponent(new Animator());
-        var levelUp = new GameObject("levelUp");
-        levelUp.SetActive(false);
-        hero.AddChild(levelUp);
-        hero.AddComponent(new PlayerController
-        {
-            fuerzaDeSalto = 13.5f,
-            velocidadDash = 18,
-            velocidadDeslizar = 2,
-            tiempoInmortalidad = 1,
-            layerPiso = LayerMask.Of(GroundLayer),
-            radioDeColision = 0.12f,
-            abajo = new Vector2(0, -0.8f),
-            derecha = new Vector2(0.55f, 0),
-            izquierda = new Vector2(-0.55f, 0),
-            levelUpEffect = levelUp,
-        });
-        return hero;
-    }
-
-    /// <summary>A bat as its template makes it: named by <c>nombre</c> before its first frame, floating, with a hidden ice cube.</summary>
+    /// <summary>The game's bat (templates/bat.yaml), placed and set up by the test before it is created.</summary>
     public Bat AddBat(Vector2 at, Action<Bat>? setup = null)
     {
-        var o = new GameObject("Flyer") { Tag = "Enemigo", Layer = EnemyLayer };
+        var o = GameContent.Copy("Bat");
+        // Named otherwise, so the tests see nombre rename it to "Bat" (the weapons' name) when it is created.
+        o.Name = "Bat1";
         o.Transform.LocalPosition = new Vector3(at, 0);
-        o.AddComponent(new Rigidbody2D { GravityScale = 0, FixedRotation = true, Mass = 4 });
-        o.AddComponent(new CircleCollider2D { Radius = 0.4f });
-        o.AddComponent(new SpriteRenderer());
-        o.AddComponent(new Animator { Controller = Controller.Value });
-        var bat = (Bat)o.AddComponent(new Bat
-        {
-            nombre = "Bat",
-            posicionCabeza = new Vector2(0, 0.3f),
-            iceCube = IceCube(o),
-            unFreezeEffect = UnfreezeEffect,
-        });
+        var bat = o.GetComponent<Bat>()!;
+        bat.unFreezeEffect = UnfreezeEffect;
         setup?.Invoke(bat);
         Scene.Add(o);
         return bat;
     }
 
-    /// <summary>A skeleton as its template makes it: a dynamic body with gravity, a capsule centred on its position.</summary>
+    /// <summary>The game's skeleton archer (templates/skeleton.yaml), placed and set up by the test before it is created.</summary>
     public Skeleton AddSkeleton(Vector2 at, Action<Skeleton>? setup = null)
     {
-        var o = new GameObject("Archer") { Tag = "Enemigo", Layer = EnemyLayer };
+        var o = GameContent.Copy("Skeleton");
+        // Named otherwise, so the tests see it rename itself to "Skeleton" when it is created.
+        o.Name = "Archer1";
         o.Transform.LocalPosition = new Vector3(at, 0);
-        o.AddComponent(new Rigidbody2D { FixedRotation = true, Mass = 4 });
-        o.AddComponent(new CapsuleCollider2D { Size = new Vector2(0.8f, 1.9f) });
-        o.AddComponent(new SpriteRenderer());
-        o.AddComponent(new Animator { Controller = Controller.Value });
-        var skeleton = (Skeleton)o.AddComponent(new Skeleton
-        {
-            velocidadMovimiento = 2,
-            flecha = Arrow,
-            iceCube = IceCube(o),
-            unFreezeEffect = UnfreezeEffect,
-        });
+        var skeleton = o.GetComponent<Skeleton>()!;
+        skeleton.flecha = Arrow;
+        skeleton.unFreezeEffect = UnfreezeEffect;
         setup?.Invoke(skeleton);
         Scene.Add(o);
         return skeleton;
-    }
-
-    private static GameObject IceCube(GameObject owner)
-    {
-        var ice = new GameObject("iceCube");
-        ice.SetActive(false);
-        owner.AddChild(ice);
-        return ice;
     }
 
     public void Step(int frames = 1) => Runner.Step(frames);

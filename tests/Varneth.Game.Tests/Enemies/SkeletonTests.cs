@@ -191,29 +191,31 @@ public class SkeletonTests
         rig.StepUntil(() => !skeleton.freeze, 120);
         Assert.True(skeleton.anim!.Enabled);
         Assert.False(skeleton.iceCube!.ActiveSelf);
-        Assert.Equal(1, rig.Count("unfreeze"));
+        Assert.Equal(1, rig.Count(EnemyRig.UnfreezeName));
     }
 
     [Fact]
-    public void ADeadSkeletonStaysKinematicWithItsColliderOffAndFinishesItsDraw()
+    public void ADeadSkeletonStaysKinematicWithItsColliderOffFinishesItsDrawAndGoesWhenItsCollapseEnds()
     {
         var rig = new EnemyRig(heroAt: new Vector2(6, EnemyRig.HeroGroundY));
         var skeleton = rig.AddSkeleton(new Vector2(0, EnemyRig.SkeletonGroundY));
         rig.StepUntil(() => skeleton.lanzandoFlecha, 10);
+        // Killed late in the draw, so the arrow leaves before the collapse is over.
+        rig.StepSeconds(1);
 
         skeleton.RecibirDaño(3, true);
+        var killedAt = rig.Time;
         rig.Step();
         Assert.Equal(BodyType.Kinematic, skeleton.rb.BodyType);
         Assert.False(skeleton.capCollider!.Enabled);
         Assert.True(skeleton.anim!.GetBool("dead"));
 
-        rig.StepUntil(() => rig.Arrows().Count == 1, 120);
-        rig.StepSeconds(1);
-        Assert.False(skeleton.GameObject.IsDestroyed);
+        rig.StepUntil(() => rig.Arrows().Count == 1, 60);
         Assert.False(skeleton.lanzandoFlecha, "no further draw once dead");
 
-        skeleton.Morir();
-        rig.StepSeconds(0.25f);
-        Assert.True(skeleton.GameObject.IsDestroyed);
+        // The collapse clip (0.6 s) calls Morir as it ends; the archer goes 0.2 s later.
+        rig.StepUntil(() => skeleton.GameObject.IsDestroyed, 120);
+        Assert.InRange(rig.Time - killedAt, 0.8f, 0.85f);
+        Assert.Single(rig.Arrows());
     }
 }

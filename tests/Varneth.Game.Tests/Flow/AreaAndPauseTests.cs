@@ -98,11 +98,15 @@ public sealed class AreaAndPauseTests
     {
         using var rig = new FlowRig();
         var animator = rig.Runner.Get<Animator>("PanelTransicion");
+        var fades = rig.Runner.Get<LegacyAnimation>("PanelTransicion");
         rig.Step();
-        Assert.Equal("idle", animator.CurrentStateName);
+        Assert.Equal("quieto", animator.CurrentStateName);
         rig.Manager.ActivarPanelTransicion();
         rig.Step();
-        Assert.Equal("hidden", animator.CurrentStateName);
+        Assert.Equal("ocultar", animator.CurrentStateName);
+        // The state's event at its start plays the darkening fade.
+        rig.Step();
+        Assert.True(fades.IsPlayingClip("transicion_ocultar"));
     }
 
     [Theory]

@@ -127,7 +127,15 @@ public sealed class ColdStartTests
         Assert.True(top > y0 + 1.5f, $"jumped from {y0} to {top}");
         run.StepSeconds(1f);
 
-        // Hurts: a bat in front of the hero loses life to one blow.
+        // Hurts: with the sword (a bare fist reaches nothing), taken as a player takes it, a bat in
+        // front of the hero loses life to one blow.
+        if (!DATA.espada)
+        {
+            var library = (ContentLibrary)run.Runtime.Content;
+            run.Runtime.Scene!.Instantiate(library.FindTemplate("pickup_sword")!, new Vector3(run.HeroPosition, 0), Quaternion.Identity);
+            Assert.True(run.StepUntil(() => DATA.espada, 1), "the sword pickup did not give the sword");
+            run.StepSeconds(0.5f);
+        }
         Assert.True(DATA_CONTROLLER.damage_sword > 0, "blows would deal no damage");
         var bat = SpawnBatInFront(run, hero);
         var life = bat.vidas;

@@ -4,10 +4,10 @@ using Varneth.Engine;
 namespace Varneth.Game.Tests.Flow;
 
 /// <summary>
-/// A play scene built in code around a <see cref="GameManager"/>: six areas 50 units apart on one
-/// floor (arrival points forward and back, camera bounds, a background each), a one-second intro
-/// card per area, a music source per area, the display objects and panels, the hero with the real
-/// game's scene values, and a save control on the manager's object. The other scenes the manager
+/// A play scene built in code around the game's <see cref="GameManager"/> with its display and
+/// panels (templates/game_manager.yaml): six areas 50 units apart on one floor (arrival points
+/// forward and back, camera bounds, a background each), a one-second intro card per area, a music
+/// source per area, the game's hero, and a save control on the manager's object. The other scenes the manager
 /// loads exist as empty stubs, so loads can be watched. Stored preferences and the save file live in
 /// a fresh temporary data folder; <see cref="Options.Prefs"/> and <see cref="Options.BeforeLoad"/>
 /// run before the scene is created.
@@ -19,9 +19,6 @@ internal sealed class FlowRig : IDisposable
     public const float VideoSeconds = 1f;
     public static readonly string[] MusicNames = ["musica1", "musica2", "musicaJefe1", "musica3", "musica4", "musica5"];
     public static readonly string[] OtherScenes = [Scenes.MainMenu, Scenes.OpeningCutscene, Scenes.LevelSelect, Scenes.Controls, Scenes.Level1, Scenes.Level2, Scenes.ClosingCutscene];
-
-    private static readonly Lazy<InputBindings> Bindings = new(() =>
-        InputBindings.Load(Path.Combine(GameContentRoot.Path_, "input.yaml"), "input.yaml"));
 
     internal sealed class Options
     {
@@ -46,10 +43,11 @@ internal sealed class FlowRig : IDisposable
             if (name != o.Scene) content.Scene(name, scene => scene.CreateObject("stub"));
         content.Scene(o.Scene, scene => Build(scene, o));
 
-        Runner = new HeadlessRunner(content);
-        Runner.InstallInput(Bindings.Value);
+        Runner = GameContent.Runner(content);
         Runner.Runtime.SetService(Folder);
         Prefs = Preferences.Install(Runner.Runtime, Folder);
+        // The rig's own registry, so a test may register pictures without touching the shared
+        // library (the templates' assets are bound already).
         Assets = new AssetRegistry();
         Runner.Runtime.SetService(Assets);
         o.Prefs?.Invoke(Prefs);
@@ -128,8 +126,11 @@ internal sealed class FlowRig : IDisposable
     private void Build(Scene scene, Options o)
     {
         var roots = new List<GameObject>();
-        var manager = new GameObject("GameManager");
-        var gm = new GameManager { nivelActual = o.StartingArea };
+        // The game's manager with its display and panels (templates/game_manager.yaml); the rest of
+        // this method adds what a scene gives it: areas, backgrounds, videos, music, confiner, hero.
+        var manager = GameContent.Copy("GameManager");
+        var gm = manager.GetComponent<GameManager>()!;
+        gm.nivelActual = o.StartingArea;
         roots.Add(manager);
 
         var floor = new GameObject("Floor") { Layer = 8 };
@@ -175,33 +176,10 @@ internal sealed class FlowRig : IDisposable
         (gm.musica1, gm.musica2, gm.musicaJefe1, gm.musica3, gm.musica4, gm.musica5) = (sources[0], sources[1], sources[2], sources[3], sources[4], sources[5]);
         roots.Add(music);
 
-        var ui = new GameObject("Interfaz");
-        var lifeRow = Child(ui, "Vidas", Vector2.Zero);
-        for (var i = 0; i < 7; i++) Child(lifeRow, $"Corazon{i + 1}", Vector2.Zero).AddComponent(new UiImage());
-        gm.vidasUI = lifeRow;
-        gm.Joystick = Child(ui, "Joystick", Vector2.Zero);
-        gm.Botones = Child(ui, "Botones", Vector2.Zero);
-        gm.boton = Child(ui, "Pausa", Vector2.Zero);
-        gm.monedasU = Child(ui, "Monedas", Vector2.Zero);
-        gm.monedasUI = Child(ui, "Monedas2", Vector2.Zero);
-        gm.ImagenPerfil = Child(ui, "Perfil", Vector2.Zero);
-        gm.textoMonedas = (UiText)Child(ui, "TextoMonedas", Vector2.Zero).AddComponent(new UiText { Text = "0" });
-        var notice = Child(ui, "AvisoGuardado", Vector2.Zero);
-        notice.SetActive(false);
-        gm.guardarPartidaTexto = (UiText)notice.AddComponent(new UiText { Text = "GAME SAVED" });
-        gm.panelPausa = Hidden(Child(ui, "PanelPausa", Vector2.Zero));
-        gm.panelGameOver = Hidden(Child(ui, "PanelGameOver", Vector2.Zero));
-        gm.panelCarga = Hidden(Child(ui, "PanelCarga", Vector2.Zero));
-        var transition = Child(ui, "PanelTransicion", Vector2.Zero);
-        transition.AddComponent(new Animator { Controller = TransitionController.Value });
-        gm.panelTransicion = transition;
-        roots.Add(ui);
-
         var hero = MakeHero();
         gm.player = hero.GetComponent<PlayerController>();
         roots.Add(hero);
 
-        manager.AddComponent(gm);
         if (o.SaveControl) manager.AddComponent(new SaveControl());
         scene.AddAll(roots);
 
@@ -209,23 +187,6 @@ internal sealed class FlowRig : IDisposable
         Hero = gm.player!;
         Confiner = confiner;
     }
-
-    private static readonly Lazy<AnimatorController> TransitionController = new(() =>
-    {
-        var assets = new AssetRegistry();
-        AnimationContent.ReadText("""
-            controllers:
-              panel:
-                parameters: {ocultar: trigger}
-                default: idle
-                states:
-                  idle: {}
-                  hidden: {}
-                anyState:
-                  - {to: hidden, when: ocultar}
-            """, "transition panel", assets);
-        return assets.Get<AnimatorController>("panel");
-    });
 
     private static GameObject Child(GameObject parent, string name, Vector2 at)
     {
@@ -235,12 +196,6 @@ internal sealed class FlowRig : IDisposable
         return o;
     }
 
-    private static GameObject Hidden(GameObject o)
-    {
-        o.SetActive(false);
-        return o;
-    }
-
-    /// <summary>The hero with the real game's scene values, standing at area 0's arrival point.</summary>
+    /// <summary>The game's hero, standing at area 0's arrival point.</summary>
     private static GameObject MakeHero() => Varneth.Game.Tests.Player.HeroRig.MakeHero(Arrival(0));
 }

@@ -9,7 +9,8 @@ namespace Varneth.Game.Tests.Flow;
 /// </summary>
 internal sealed class GameRun : IDisposable
 {
-    private static readonly Lazy<ContentLibrary> Library = new(() =>
+    /// <summary>The content folder, loaded once for every test that runs the real game.</summary>
+    internal static readonly Lazy<ContentLibrary> Library = new(() =>
     {
         _ = typeof(PlayerController).Assembly; // the game's components must be loaded before types are looked up by name
         return new ContentLibrary(GameContentRoot.Path_, new Log(), ContentFamilies.Installers);

@@ -79,7 +79,7 @@ public sealed class Level1ExitTests
         var panel = run.Get<UiPanel>("GameManager/Interfaz/PanelTransicion");
         var hud = run.Find("GameManager/Interfaz/HUD");
         var video = run.Get<VideoPlayer>("Salida0/Video");
-        hero.Transform.Position = new Vector3(100, 5, 0); // the last stretch of area 0's floor
+        hero.Transform.Position = new Vector3(105, 5, 0); // the last stretch of area 0's floor, past the block
         run.Step(5);
 
         run.Runner.Input.Hold(Key.Right);

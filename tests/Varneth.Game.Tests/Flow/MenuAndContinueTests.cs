@@ -63,12 +63,13 @@ public sealed class MenuAndContinueTests
         DATA.level_char = 4;
         DATA.espada = true;
 
-        // Walk right into the save crystal at x = 14.
+        // Walk right into the first save crystal (x 37.5, past the pit).
+        run.Hero.Transform.Position = new Vector3(35.8f, 5, 0);
         run.Runner.Input.Hold(Key.Right);
         Assert.True(run.StepUntil(() => run.Shown("GameManager/Interfaz/AvisoGuardado"), 4));
         run.Runner.Input.Release(Key.Right);
         var saved = new Vector2(run.Prefs.GetFloat("x"), run.Prefs.GetFloat("y"));
-        Assert.InRange(saved.X, 12, 14);
+        Assert.InRange(saved.X, 36, 38);
         Assert.Equal(Scenes.Level1, run.Prefs.GetString("escena"));
         run.StepSeconds(0.5f);
 

@@ -167,7 +167,7 @@ public sealed class SavedGameTests
         gm.monedas = 9;
         gm.GameOver();
         Assert.True(rig.Shown("PanelGameOver"));
-        foreach (var name in new[] { "Joystick", "Botones", "Monedas2", "Perfil", "Vidas", "Pausa", "Monedas" })
+        foreach (var name in new[] { "Joystick", "Botones", "Cantidad", "Perfil", "Vidas", "Pausa", "Monedas" })
             Assert.False(rig.Shown(name), name);
         Assert.Equal(1, rig.Runtime.Time.TimeScale);
         rig.Hero.Enabled = false;
@@ -179,7 +179,7 @@ public sealed class SavedGameTests
         Assert.Equal(new Vector2(160, 0.8f), rig.HeroPosition);
         Assert.Equal(4, gm.monedas);
         Assert.Equal(3, gm.nivelActual);
-        foreach (var name in new[] { "Joystick", "Botones", "Monedas2", "Perfil", "Vidas", "Pausa", "Monedas" })
+        foreach (var name in new[] { "Joystick", "Botones", "Cantidad", "Perfil", "Vidas", "Pausa", "Monedas" })
             Assert.True(rig.Shown(name), name);
     }
 

@@ -4,15 +4,13 @@ using Varneth.Engine;
 namespace Varneth.Game.Tests.Player;
 
 /// <summary>
-/// A small room built in code around a hero with the scene values of the real game: ground, walls,
-/// a ledge. Tests drive it with scripted keys.
+/// A small room built in code around the hero of templates/player.yaml: ground, walls, a ledge.
+/// Tests drive it with scripted keys.
 /// </summary>
 internal sealed class HeroRig
 {
     public const int GroundLayer = 8;
     public const int PlatformLayer = 12;
-    private static readonly Lazy<InputBindings> Bindings = new(() =>
-        InputBindings.Load(Path.Combine(GameContentRoot.Path_, "input.yaml"), "input.yaml"));
 
     /// <param name="extra">Adds objects after the hero.</param>
     /// <param name="before">Adds objects the hero looks up when it is created (camera rig, main camera).</param>
@@ -21,8 +19,7 @@ internal sealed class HeroRig
     {
         GameState.ResetToProcessStart();
         GameState.SetStartingValues();
-        Runner = new HeadlessRunner(new CodeContent(), seed: 1, frameDuration: 1f / 60f);
-        Runner.InstallInput(Bindings.Value);
+        Runner = GameContent.Runner();
         Runner.Load("hero-room", scene =>
         {
             Box(scene, "Ground", new Vector2(0, -0.5f), new Vector2(60, 1), GroundLayer);
@@ -36,39 +33,19 @@ internal sealed class HeroRig
         Hero = Runner.Get<PlayerController>("Hero");
     }
 
-    /// <summary>A detached hero with the real game's body, capsule and scene values (see templates/player.yaml).</summary>
+    /// <summary>A detached copy of the game's hero (templates/player.yaml), not yet in a scene.</summary>
     public static GameObject MakeHero(Vector2 position)
     {
-        var hero = new GameObject("Hero") { Tag = "player", Layer = 9 };
+        var hero = GameContent.Copy("player");
+        // Scenes call it "player"; the rooms' tests and helpers look it up as "Hero". Only the name differs.
+        hero.Name = "Hero";
         hero.Transform.LocalPosition = new Vector3(position, 0);
-        hero.AddComponent(new Rigidbody2D { GravityScale = 3, FixedRotation = true });
-        hero.AddComponent(new CapsuleCollider2D { Offset = new Vector2(-0.003442526f, -0.01574576f), Size = new Vector2(1.006073f, 1.548508f) });
-        hero.AddComponent(new SpriteRenderer());
-        hero.AddComponent(new Animator());
-        foreach (var name in new[] { "arma", "arma2", "arma3" })
-        {
-            var w = new GameObject(name);
-            w.SetActive(false);
-            w.AddComponent(new Animator());
-            hero.AddChild(w);
-        }
-        hero.AddComponent(new PlayerController
-        {
-            fuerzaDeSalto = 13.5f,
-            velocidadDash = 18,
-            velocidadDeslizar = 2,
-            tiempoInmortalidad = 1,
-            layerPiso = LayerMask.Of(GroundLayer, PlatformLayer),
-            radioDeColision = 0.12f,
-            abajo = new Vector2(0, -0.8f),
-            derecha = new Vector2(0.55f, 0),
-            izquierda = new Vector2(-0.55f, 0),
-            arma = hero.Find("arma"),
-            arma2 = hero.Find("arma2"),
-            arma3 = hero.Find("arma3"),
-        });
         return hero;
     }
+
+    /// <summary>The hero's invulnerability in seconds, as the template sets it.</summary>
+    public static float Invulnerability =>
+        GameContent.Library.FindTemplate("player")!.GetComponent<PlayerController>()!.tiempoInmortalidad;
 
     public HeadlessRunner Runner { get; }
     public PlayerController Hero { get; }

@@ -33,14 +33,9 @@ public class LocomotionTests
     [Fact]
     public void SurplusExperienceBecomesOneLevelPerFrameWithTheEffect()
     {
-        var effect = new GameObject("levelUp");
-        var rig = new HeroRig(s =>
-        {
-            effect.SetActive(false);
-            effect.AddComponent(new ParticleBurst { Count = 4, PlayOnEnable = true });
-            s.Add(effect);
-        }).Settle();
-        rig.Hero.levelUpEffect = effect;
+        var rig = new HeroRig().Settle();
+        var effect = rig.Hero.levelUpEffect!;
+        Assert.False(effect.ActiveSelf);
         DATA.experiencia = 250;
         rig.Step();
         Assert.Equal((2, 1, 150), (DATA.level_char, DATA.stat_point, DATA.experiencia));
@@ -108,7 +103,7 @@ public class LocomotionTests
         rig.Hero.Transform.Position = new Vector3(0, 6, 0); // moved off the ground by code
         rig.Hold(Key.K);
         rig.Step();
-        Assert.Equal(13.5f, rig.Body.Velocity.Y, 1);
+        Assert.Equal(rig.Hero.fuerzaDeSalto, rig.Body.Velocity.Y, 1);
         Assert.False(rig.Hero.enSuelo); // refreshed after the input step
     }
 
@@ -151,6 +146,28 @@ public class LocomotionTests
         rig.Step(20);
         Assert.False(rig.Hero.agachandose);
         Assert.Equal(1.548508f, capsule.Size.Y, 4);
+    }
+
+    [Fact]
+    public void UnderALowCeilingTheHeroStaysDownUntilItIsOut()
+    {
+        // A ceiling 1.3 above the floor from x 2 to 6: room for the crouching capsule only.
+        var rig = new HeroRig(extra: s => HeroRig.Box(s, "Ceiling", new Vector2(4, 1.3f + 2), new Vector2(4, 4), HeroRig.GroundLayer)).Settle();
+        DATA.espada = true;
+        rig.Hold(Key.Down);
+        rig.Step(15);
+        Assert.True(rig.Hero.agachandose);
+        rig.Hold(Key.Right);
+        while (rig.Position.X < 4) rig.Step();
+        rig.Release(Key.Down);
+        rig.Step(3);
+        Assert.True(rig.Hero.agachandose, "standing up would push the hero into the ceiling");
+        var head = rig.Hero.GetComponent<CapsuleCollider2D>()!.Bounds.Max.Y;
+        Assert.True(head < 1.3f, $"the head ({head}) is inside the ceiling");
+
+        while (rig.Position.X < 7.5f) rig.Step();
+        rig.Step(3);
+        Assert.False(rig.Hero.agachandose, "out from under the ceiling the hero stands");
     }
 }
 

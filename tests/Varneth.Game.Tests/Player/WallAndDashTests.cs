@@ -32,7 +32,7 @@ public class WallAndDashTests
         DATA.espada = true;
         rig.Tap(Key.K);
         Assert.Equal(0f, rig.Body.Velocity.X, 2);
-        Assert.Equal(13.5f, rig.Body.Velocity.Y, 1);
+        Assert.Equal(rig.Hero.fuerzaDeSalto, rig.Body.Velocity.Y, 1);
         Assert.False(rig.Hero.saltarDeMuro);
     }
 

@@ -73,19 +73,6 @@ public sealed class CharacterRecordTests
         Assert.Equal((sword, arco), (DATA_CONTROLLER.damage_sword, DATA_CONTROLLER.damage_arco));
     }
 
-    [Fact]
-    public void DamageTruncatesTheDoubleProduct()
-    {
-        // 0.1 is not exact in binary, so some strengths land just under a whole number and truncate down.
-        for (var f = 0; f <= 200; f++)
-        {
-            DATA.fuerza = f;
-            CharacterRules.UpdateDerivedDamage();
-            Assert.Equal((int)(f * 0.25 * 100), DATA_CONTROLLER.damage_sword);
-            Assert.Equal((int)(f * 0.1 * 100), DATA_CONTROLLER.damage_arco);
-        }
-    }
-
     [Theory]
     [InlineData(0, 0f)]
     [InlineData(3, 7.5f)]

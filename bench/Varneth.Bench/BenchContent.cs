@@ -1,0 +1,18 @@
+using Varneth.Engine;
+
+namespace Varneth.Bench;
+
+/// <summary>The repository's content folder, loaded once for every benchmark that needs the game's scenes or templates.</summary>
+internal static class BenchContent
+{
+    private static readonly Lazy<ContentLibrary> Shared = new(() => new ContentLibrary(Root(), new Log(), ContentFamilies.Installers));
+
+    public static ContentLibrary Library => Shared.Value;
+
+    private static string Root()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "content", "project.yaml"))) return Path.Combine(dir.FullName, "content");
+        throw new DirectoryNotFoundException("content/ not found above " + AppContext.BaseDirectory);
+    }
+}

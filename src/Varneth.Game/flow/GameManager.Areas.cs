@@ -121,6 +121,17 @@ public sealed partial class GameManager
         hero.terminandoMapa = false;
     }
 
+    /// <summary>
+    /// Whether <see cref="CambiarPosicionJugador"/> has somewhere to put the hero: an arrival point in
+    /// the next area (or the previous one, when <see cref="avanzandoNivel"/> is false).
+    /// </summary>
+    public bool CanChangeArea()
+    {
+        var target = avanzandoNivel ? nivelActual + 1 : nivelActual - 1;
+        var points = avanzandoNivel ? posicionesAvance : posicionesRetroceder;
+        return target >= 0 && target < points.Count && points[target] != null && Hero() != null;
+    }
+
     /// <summary>Places the hero at the forward arrival point of an area.</summary>
     public void PosicionInicialJugador(int indiceNivelIncio)
     {

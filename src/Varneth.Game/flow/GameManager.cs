@@ -48,6 +48,8 @@ public sealed partial class GameManager : Component
 
     // ---- display and game state ----
     public PlayerController? player;
+    /// <summary>The heads-up display as a whole; the area-end triggers hide it while they move the hero.</summary>
+    public GameObject? hud;
     /// <summary>Life display: its children are the heart icons.</summary>
     public GameObject? vidasUI;
     public GameObject? Joystick;
@@ -81,6 +83,8 @@ public sealed partial class GameManager : Component
     private int indiceNivelIncio;
     /// <summary>The intro video playing now, or null; the pause waits for it (it would hide the pause panel).</summary>
     private VideoPlayer? currentVideo;
+    /// <summary>The video of an area change, set by the area-end trigger that plays it.</summary>
+    private VideoPlayer? transitionVideo;
     private InputSystem? input;
     private Action<VideoPlayer>? videoEndHandler;
 
@@ -88,8 +92,16 @@ public sealed partial class GameManager : Component
     public const string PauseButton = "Pause";
 
     public int StartAreaIndex => indiceNivelIncio;
-    /// <summary>The loading panel (with the area's intro card over it) hides the level from the player.</summary>
-    public bool ScreenCovered => panelCarga != null && panelCarga.ActiveInHierarchy;
+    /// <summary>
+    /// The loading panel (with the area's intro card over it) or an area change's video hides the
+    /// level from the player: the hero stands still meanwhile.
+    /// </summary>
+    public bool ScreenCovered => (panelCarga != null && panelCarga.ActiveInHierarchy) || TransitionPlaying;
+
+    private bool TransitionPlaying => transitionVideo is { IsDestroyed: false, IsPlaying: true };
+
+    /// <summary>An area-end trigger's video covers the level for as long as it plays.</summary>
+    public void CoverWithTransition(VideoPlayer video) => transitionVideo = video;
     public bool ShowingSavedNotice => ejecutando;
 
     protected override void Awake()
@@ -148,8 +160,8 @@ public sealed partial class GameManager : Component
             DespausarJuego();
             return;
         }
-        // Not over the intro video (it would cover the panel) nor over the game-over panel.
-        if (currentVideo != null || (panelGameOver != null && panelGameOver.ActiveSelf)) return;
+        // Not under a video (it would cover the panel) nor over the game-over panel.
+        if (currentVideo != null || TransitionPlaying || (panelGameOver != null && panelGameOver.ActiveSelf)) return;
         PausarJuego();
     }
 

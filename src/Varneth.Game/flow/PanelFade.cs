@@ -13,7 +13,11 @@ public sealed class PanelFade : Component
 
     protected override void Awake() => clips = GetComponent<LegacyAnimation>();
 
-    /// <summary>Plays the named clip from its start.</summary>
+    /// <summary>
+    /// Plays the named clip from its start. The same fade already on its way goes on: the hero's
+    /// walk out of an area starts the darkening and the area's exit asks for it again a moment
+    /// later, and starting over would flash the panel back to clear.
+    /// </summary>
     public void PlayFade(string clip)
     {
         if (clips == null)
@@ -21,6 +25,7 @@ public sealed class PanelFade : Component
             Log.Missing("LegacyAnimation beside PanelFade");
             return;
         }
+        if (clips.IsPlayingClip(clip)) return;
         clips.Stop();
         clips.Play(clip);
     }

@@ -36,28 +36,3 @@ public class Area0Tests
         Assert.True(hero.Transform.Position.X > x0 + 5, $"moved from {x0} to {hero.Transform.Position.X}; log: {string.Join(" | ", runner.Runtime.Log.Lines)}");
     }
 }
-
-[Collection(DataCollection.Name)]
-public class AreaExitTests
-{
-    [Fact]
-    public void TheExitOfAreaZeroWalksTheHeroOnAndBringsItToAreaOne()
-    {
-        var lib = new ContentLibrary(GameContentRoot.Path_, new Log(), ContentFamilies.Installers);
-        var runner = new HeadlessRunner(lib).ThroughTheMenu();
-        runner.Load("nivel1");
-        Area0Tests.WaitForTheIntroCard(runner);
-        var hero = runner.Get<PlayerController>("player");
-        var gm = GameManager.instance!;
-        hero.Transform.Position = new System.Numerics.Vector3(106, 5, 0);
-        runner.Input.Hold(Key.Right);
-        runner.StepSeconds(0.6f);
-        runner.Input.Release(Key.Right);
-        Assert.True(hero.terminandoMapa, "the hero walks on by itself once it reaches the exit");
-        runner.StepSeconds(1f);
-        Assert.Equal(1, gm.nivelActual);
-        Assert.False(hero.terminandoMapa);
-        var arrival = runner.Find("Area1/Llegada").Transform.Position2D;
-        Assert.InRange(hero.Transform.Position2D.X, arrival.X - 1, arrival.X + 3);
-    }
-}

@@ -33,7 +33,9 @@ public sealed partial class PlayerController : IShakeOwner
     /// </summary>
     public IEnumerator<Wait> ImpactoDaño(Vector2 direccionDaño)
     {
-        if (esInmortal) yield break;
+        // Invulnerable, or under a card that hides the level (the player could neither see the
+        // blow nor dodge it): the hit has no effect at all.
+        if (esInmortal || ScreenCovered) yield break;
         DATA.vida -= 1;
         this.direccionDaño = direccionDaño;
         aplicarFuerza = true;

@@ -137,7 +137,7 @@ public sealed partial class PlayerController : Component
         {
             // Under the area's intro card or the loading panel the player cannot see the hero, so
             // it stands still and takes no input (it would walk blind into the first hazard).
-            if (GameManager.instance is { } manager && manager.GameObject.Scene == GameObject.Scene && manager.ScreenCovered) rb.Velocity = new Vector2(0, rb.Velocity.Y);
+            if (ScreenCovered) rb.Velocity = new Vector2(0, rb.Velocity.Y);
             else MovementStep();
             // After the input step, so that step always sees the previous frame's probes.
             Agarres();
@@ -187,6 +187,9 @@ public sealed partial class PlayerController : Component
         DashButton(rh, rv);
         LandingAndVerticalAnimation();
     }
+
+    /// <summary>A card or the loading panel of this scene's manager hides the level from the player.</summary>
+    private bool ScreenCovered => GameManager.instance is { } manager && manager.GameObject.Scene == GameObject.Scene && manager.ScreenCovered;
 
     /// <summary>The engine's tolerance for "approximately zero".</summary>
     private const float FloatTolerance = 1e-6f;

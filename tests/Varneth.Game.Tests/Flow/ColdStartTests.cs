@@ -81,6 +81,25 @@ public sealed class ColdStartTests
         Assert.True(run.HeroPosition.X > start.X + 1, "once the card is gone the held key walks the hero");
     }
 
+    [Fact]
+    public void NothingHurtsTheHeroUnderTheCard()
+    {
+        using var run = new GameRun();
+        run.Load(Scenes.MainMenu).Step();
+        Choose(run, "SelectorDeNivel");
+        run.Load(Scenes.Level1);
+        run.Step();
+        Assert.True(run.Manager.ScreenCovered);
+        run.Hero.RecibirDaño(Vector2.UnitX);
+        run.Step(15);
+        Assert.Equal(7, DATA.vida);
+
+        Assert.True(run.StepUntil(() => !run.Manager.ScreenCovered, 8));
+        run.Hero.RecibirDaño(Vector2.UnitX);
+        run.Step(15);
+        Assert.Equal(6, DATA.vida);
+    }
+
     private static void Choose(GameRun run, string button)
     {
         for (var i = 0; i < 6 && run.Focused("Menu") != button; i++) run.Tap(Key.Down);

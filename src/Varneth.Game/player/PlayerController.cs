@@ -82,6 +82,14 @@ public sealed partial class PlayerController : Component
     private float tempoBow;
     private float tempoCarga;
     private float velocidadDeMovimientoAuxiliar;
+    /// <summary>
+    /// Seconds left of a knock-back's flight. Standing without input stops the hero dead, which
+    /// would cut every knock-back to a jolt and leave it pressed against whatever hit it, to be hit
+    /// again at once; while this runs the idle stop waits.
+    /// </summary>
+    private float knockBackLeft;
+    /// <summary>How long a knock-back flies before the idle stop applies again: 2.5 units at its 25 units/s.</summary>
+    public const float KnockBackSeconds = 0.1f;
     private GameObject? ultimoEnemigo;
     private SpriteRenderer? sprite;
     private CapsuleCollider2D? collider;
@@ -155,6 +163,7 @@ public sealed partial class PlayerController : Component
             rb.Velocity = Vector2.Zero;
             rb.AddImpulse(-25f * direccionDaño);
             aplicarFuerza = false;
+            if (direccionDaño != Vector2.Zero) knockBackLeft = KnockBackSeconds;
         }
         ShowWeaponsInAir();
     }
@@ -168,7 +177,8 @@ public sealed partial class PlayerController : Component
         var rv = input.GetAxisRaw("Vertical");
         direccion = new Vector2(h, v);
 
-        if (MathF.Abs(h) < FloatTolerance) rb.Velocity = new Vector2(0, rb.Velocity.Y);
+        if (knockBackLeft > 0) knockBackLeft -= Time.DeltaTime;
+        else if (MathF.Abs(h) < FloatTolerance) rb.Velocity = new Vector2(0, rb.Velocity.Y);
 
         Atacar(DireccionAtaque(direccionMovimiento, new Vector2(rh, rv)));
         Caminar();

@@ -60,10 +60,11 @@ public class HealthTests
         Assert.Equal(1, rig.Ripple.Count);
         Assert.Equal(1f, rig.Gain);
         var x = rig.Hero.Position.X;
-        rig.Seconds(0.1f);
-        // Velocity zeroed, then an impulse of 25 away from the trap on a body of mass 1: one physics
-        // step of 0.02 s at 25 units/s, after which the idle stick's rule stops the hero again.
-        Assert.InRange(rig.Hero.Position.X - x, -0.6f, -0.4f);
+        rig.Seconds(0.3f);
+        // Velocity zeroed, then an impulse of 25 away from the trap on a body of mass 1: the hero
+        // flies at 25 units/s for the knock-back's 0.1 s (about 2.5 units, give or take a step),
+        // then the idle stick's rule stops it again.
+        Assert.InRange(rig.Hero.Position.X - x, -3.1f, -2.0f);
         Assert.Equal(0f, rig.Hero.Body.Velocity.X);
         rig.Seconds(0.3f);
         Assert.Equal(0f, rig.Gain);

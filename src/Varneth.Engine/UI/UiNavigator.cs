@@ -6,7 +6,8 @@ namespace Varneth.Engine;
 /// Keyboard and gamepad control of a menu: sits on the menu's root object and moves the focus among
 /// the interactable, visible buttons below it by their position on screen (up, down, left, right,
 /// with held directions repeating); "Submit" clicks the focused button and "Cancel" fires
-/// <see cref="OnCancel"/>. Moving the mouse onto a button focuses it. When several menus are open
+/// <see cref="OnCancel"/>. Left and right go to a focused slider or option (<see cref="IUiAdjustable"/>)
+/// first, and move the focus only when it does not take them. Moving the mouse onto a button focuses it. When several menus are open
 /// the one shown last is in charge. Runs on real time, so it works in the pause menu.
 /// </summary>
 public sealed class UiNavigator : Component
@@ -28,7 +29,7 @@ public sealed class UiNavigator : Component
 
     private readonly List<UiButton> _scratch = new();
     private UiRegistry? _ui;
-    private UiButton? _lastHover;
+    private Vector2 _lastPointer;
     private Vector2 _heldDirection;
     private float _repeatTimer;
 
@@ -42,7 +43,7 @@ public sealed class UiNavigator : Component
         _ui = UiRegistry.Of(Runtime);
         _ui.PushNavigator(this);
         _heldDirection = Vector2.Zero;
-        _lastHover = _ui.Hover as UiButton;
+        _lastPointer = _ui.PointerPosition;
         Focused = null;
         EnsureFocus();
     }
@@ -59,8 +60,12 @@ public sealed class UiNavigator : Component
         if (!IsInCharge) return;
         EnsureFocus();
 
-        if (_ui!.Hover is UiButton hover && hover != _lastHover && IsCandidate(hover)) Focused = hover;
-        _lastHover = _ui.Hover as UiButton;
+        // Only a pointer that moves takes the focus: a button appearing under a resting pointer (a
+        // page shown by the keys) must not steal it from the keys, and keys can move it away from a
+        // button the pointer rests on.
+        var pointerMoved = _ui!.PointerPosition != _lastPointer;
+        if (pointerMoved && _ui.Hover is UiButton hover && IsCandidate(hover)) Focused = hover;
+        _lastPointer = _ui.PointerPosition;
 
         var input = Runtime.GetService<InputSystem>();
         if (input == null) return;
@@ -97,6 +102,8 @@ public sealed class UiNavigator : Component
     {
         EnsureFocus();
         if (Focused == null) return;
+        if (direction.Y == 0 && direction.X != 0 && Focused.GetComponent<IUiAdjustable>() is { } adjustable
+            && adjustable.Adjust(MathF.Sign(direction.X))) return;
         CollectCandidates();
         var from = Focused.Rect.Centre;
         UiButton? best = null;

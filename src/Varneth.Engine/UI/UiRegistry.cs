@@ -55,13 +55,23 @@ internal sealed class UiRegistry
         if (Released == e) Released = null;
     }
 
-    public void PushNavigator(UiNavigator n)
+    /// <summary>The frame in which the navigator in charge last changed (a menu opened or closed over another).</summary>
+    public int TopChangedFrame { get; private set; } = -1;
+
+    public void PushNavigator(UiNavigator n, int frame)
     {
+        var top = TopNavigator;
         _navigators.Remove(n);
         _navigators.Add(n);
+        if (top != n) TopChangedFrame = frame;
     }
 
-    public void RemoveNavigator(UiNavigator n) => _navigators.Remove(n);
+    public void RemoveNavigator(UiNavigator n, int frame)
+    {
+        var top = TopNavigator;
+        _navigators.Remove(n);
+        if (TopNavigator != top) TopChangedFrame = frame;
+    }
 
     public void UpdatePointer(InputSystem input, TouchControlsMode mode)
     {

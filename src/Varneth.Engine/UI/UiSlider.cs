@@ -68,7 +68,7 @@ public sealed class UiSlider : UiValueControl
         if (!float.IsFinite(value)) value = Min;
         var lo = MathF.Min(Min, Max);
         var hi = MathF.Max(Min, Max);
-        if (Step > 0) value = Min + MathF.Round((value - Min) / Step) * Step;
+        if (Step > 0) value = Min + MathF.Round((value - Min) / Step, MidpointRounding.AwayFromZero) * Step;
         // Rounded to a millionth so steps of 0.1 never drift to 0.30000001.
         return MathF.Round(Math.Clamp(value, lo, hi) * 1e6f) / 1e6f;
     }

@@ -60,7 +60,8 @@ public sealed class SettingsScreen : Component
 
     protected override void Update()
     {
-        if (navigator == null || !navigator.IsInCharge) return;
+        // The key that closed a prompt or question over the panel is not also a "back" here.
+        if (navigator == null || !navigator.IsInCharge || navigator.TookChargeThisFrame) return;
         var input = Runtime.GetService<InputSystem>();
         if (input != null && input.HasButton(pauseButton) && input.GetButtonDown(pauseButton)) Close();
         if (navigator.Focused is { } focused && !focused.IsHovered)

@@ -14,11 +14,14 @@ public sealed class BindingsTable : Component
     public UiText? sources;
     /// <summary>The table's heading: the device shown.</summary>
     public UiText? heading;
+    /// <summary>Says how to see the other device's names.</summary>
+    public UiText? hint;
 
     private PlayerControls? controls;
     private int seenVersion = -1;
     private bool seenPad;
     private string seenPadName = "";
+    private bool seenConnected;
 
     /// <summary>True while the table shows the pad's buttons.</summary>
     public bool ShowsPad { get; private set; }
@@ -30,7 +33,8 @@ public sealed class BindingsTable : Component
         if (controls == null) return;
         var input = controls.Input;
         var pad = input.GamepadConnected && input.LastDevice == InputDeviceKind.Gamepad;
-        if (controls.Version == seenVersion && pad == seenPad && input.GamepadName == seenPadName) return;
+        if (controls.Version == seenVersion && pad == seenPad && input.GamepadName == seenPadName && input.GamepadConnected == seenConnected) return;
+        seenConnected = input.GamepadConnected;
         seenVersion = controls.Version;
         seenPad = pad;
         seenPadName = input.GamepadName;
@@ -63,6 +67,9 @@ public sealed class BindingsTable : Component
         if (sources != null) sources.Text = what.ToString();
         if (heading != null)
             heading.Text = pad ? (seenPadName.Length > 0 ? "GAMEPAD: " + seenPadName.ToUpperInvariant() : "GAMEPAD") : "KEYBOARD";
+        if (hint != null)
+            hint.Text = pad ? "Press a key to see the keyboard's."
+                : controls.Input.GamepadConnected ? "Press a pad button to see the gamepad's." : "Plug in a gamepad to see its buttons.";
     }
 
     private static void Join(StringBuilder sb, ref bool first, string label)

@@ -87,4 +87,62 @@ public sealed class SettingsScreenTests
         Assert.False(run.Shown(PausePanel));
         Assert.Equal(1f, run.Runtime.Time.TimeScale);
     }
+
+    [Fact]
+    public void ARowStoresTheChangeAtOnceAndShowsChangesMadeElsewhere()
+    {
+        using var run = Menu();
+        OpenFromTheMenu(run);
+        run.Tap(Key.Down);
+        Assert.Equal("Master", run.Focused(MenuPanel));
+        run.Tap(Key.Left);
+        run.Tap(Key.Left);
+        Assert.Equal(0.8f, run.Settings.MasterVolume);
+        Assert.Equal(0.8f, AudioMixer.Of(run.Runtime).MasterVolume);
+        Assert.Equal(0.8f, new PlayerSettings(run.Folder).MasterVolume);   // on disk already
+
+        run.Settings.MasterVolume = 0.3f;                   // what the host's F8 does
+        run.Step();
+        Assert.Equal(0.3f, run.Get<UiSlider>(MenuPanel + "/Frame/Pages/Sound/Master").Value);
+    }
+
+    [Fact]
+    public void TheWindowSizesOfferedAreTheWholeScalesThatFitAndOnlyWindowed()
+    {
+        using var run = new GameRun();
+        run.Runtime.SetService(new DisplayInfo { MaxWindowScale = 4, DefaultWindowScale = 2 });
+        run.Runner.ThroughTheMenu();
+        run.Get<SettingsScreen>(MenuPanel).OpenPage(1);
+        run.Step();
+        const string row = MenuPanel + "/Frame/Pages/Display/WindowSize";
+        var option = run.Get<UiOption>(row);
+        Assert.Equal(["640 x 360", "1280 x 720", "1920 x 1080", "2560 x 1440"], option.Choices);
+        Assert.Equal("1280 x 720", option.Current);          // none chosen yet: the size the window opens at
+
+        run.Get<UiNavigator>(MenuPanel).Focus(run.Get<UiButton>(row));
+        run.Tap(Key.Right);
+        Assert.Equal(3, run.Settings.WindowScale);
+
+        run.Settings.Fullscreen = true;                      // F11
+        run.Step(2);
+        Assert.False(run.Get<UiButton>(row).Interactable);
+        Assert.NotEqual("WindowSize", run.Focused(MenuPanel));   // the focus leaves the row it cannot use
+    }
+
+    [Fact]
+    public void AnOpenSettingsPageAllocatesNothingPerFrame()
+    {
+        using var run = Menu();
+        var screen = run.Get<SettingsScreen>(MenuPanel);
+        foreach (var page in new[] { 3, 0 })                 // the controls page, then the sliders
+        {
+            screen.OpenPage(page);
+            run.Runner.Input.Hold(Key.J);                    // a held key: input steady, not absent
+            run.Step(30);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            run.Step(60);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            run.Runner.Input.Release(Key.J);
+        }
+    }
 }

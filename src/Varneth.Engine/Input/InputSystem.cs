@@ -82,10 +82,18 @@ public sealed class InputSystem
     /// <summary>Number of samples taken (frames seen).</summary>
     public int SampleCount { get; private set; }
 
-    /// <summary>Replaces the bindings (a rebinding menu); held states start over.</summary>
+    /// <summary>
+    /// Replaces the bindings (a rebinding menu). Buttons and axes keep their state by name, so the
+    /// press that confirmed a remap, still held, is not a new press of the same button next frame.
+    /// </summary>
     public void SetBindings(InputBindings bindings)
     {
         Bindings = bindings;
+        var oldButtons = _buttonIndex;
+        var oldHeld = _buttonHeld;
+        var oldPrev = _buttonPrev;
+        var oldAxes = _axisIndex;
+        var oldSmoothed = _axisSmoothed;
         _buttonIndex = new Dictionary<string, int>(StringComparer.Ordinal);
         var buttons = new List<ButtonBinding>();
         foreach (var (name, b) in bindings.Buttons)
@@ -96,6 +104,12 @@ public sealed class InputSystem
         _buttons = buttons.ToArray();
         _buttonHeld = new bool[_buttons.Length];
         _buttonPrev = new bool[_buttons.Length];
+        foreach (var (name, i) in _buttonIndex)
+        {
+            if (!oldButtons.TryGetValue(name, out var o)) continue;
+            _buttonHeld[i] = oldHeld[o];
+            _buttonPrev[i] = oldPrev[o];
+        }
 
         _axisIndex = new Dictionary<string, int>(StringComparer.Ordinal);
         var axes = new List<AxisBinding>();
@@ -108,12 +122,12 @@ public sealed class InputSystem
         _axisTarget = new float[_axes.Length];
         _axisSmoothed = new float[_axes.Length];
         _axisAnalog = new float[_axes.Length];
+        foreach (var (name, i) in _axisIndex)
+            if (oldAxes.TryGetValue(name, out var o)) _axisSmoothed[i] = oldSmoothed[o];
 
         var aliases = new List<(Key, ButtonBinding)>();
         foreach (var (k, b) in bindings.KeyAliases) aliases.Add((k, b));
         _aliases = aliases.ToArray();
-        Array.Clear(_keys);
-        Array.Clear(_prevKeys);
     }
 
     // ---------- the game's queries ----------

@@ -64,7 +64,10 @@ public sealed class RemapTests
         Choose(run, "Jump", "Key1");
         run.Tap(Key.W);
         run.Tap(Key.Left);                                   // to Swap
-        run.Tap(Key.Enter);
+        run.Runner.Input.Hold(Key.Enter);                    // held a few frames, as a finger does
+        run.Step(4);
+        run.Runner.Input.Release(Key.Enter);
+        run.Step();
         Assert.False(run.Shown(Question));
         Assert.False(run.Shown(Prompt));                     // the Enter that answered does not start another listen
         Assert.Equal([Key.W, Key.K], Keys(run, "Jump"));

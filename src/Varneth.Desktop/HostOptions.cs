@@ -28,9 +28,10 @@ internal sealed class HostOptions
 
         Options:
           --scene NAME        start in the named scene
-          --data-dir DIR      folder for preferences, saves and the log (default: the per-user data folder)
+          --data-dir DIR      folder for saves, preferences, settings, controls and the log (default: the per-user data folder)
           --screenshot PATH   save a PNG of the window after the last frame and exit
-          --frames N          run N frames at a fixed 1/60 s, then exit (default 60 with --screenshot)
+          --frames N          run N frames at a fixed 1/60 s, then exit (default 60 with --screenshot); starts from the
+                              default settings and stores none
           --seed N            seed the game's random numbers (0: a different game each run)
           --keys SCRIPT       hold keys over frame ranges, e.g. "Right@10-90,Space@40-55" (scripted play)
           --help              show this text

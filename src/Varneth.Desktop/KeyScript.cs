@@ -73,6 +73,7 @@ internal sealed class KeyScript
         public void Poll() => inner.Poll();
         public bool IsKeyDown(Key key) => inner.IsKeyDown(key) || script.Holds(key, time.FrameCount);
         public bool IsGamepadAvailable(int pad) => inner.IsGamepadAvailable(pad);
+        public string GetGamepadName(int pad) => inner.GetGamepadName(pad);
         public float GetGamepadAxis(int pad, GamepadAxis axis) => inner.GetGamepadAxis(pad, axis);
         public bool IsGamepadButtonDown(int pad, GamepadButton button) => inner.IsGamepadButtonDown(pad, button);
         public Vector2 MousePosition => inner.MousePosition;

@@ -9,8 +9,8 @@ namespace Varneth.Desktop;
 /// Catches mouse presses that start and end between two frames (a quick click, a touchpad tap).
 /// Raylib only keeps each button's latest state, so such a press vanishes before the game polls.
 /// Its window library does see every press through a callback, but does not export the call that
-/// sets it; on Linux the library file still names it in its symbol table, so we find it there, put
-/// our own callback in front of Raylib's and count presses. Every check fails safe: when anything
+/// sets it; on Linux the library file still names it in its symbol table (<see cref="WindowLibrary"/>),
+/// so we find it there, put our own callback in front of Raylib's and count presses. Every check fails safe: when anything
 /// is not as expected (another platform, a stripped library, a mismatch) quick clicks simply stay
 /// as Raylib reports them, and the log says so once.
 /// </summary>
@@ -38,12 +38,7 @@ internal static unsafe class QuickClicks
         if (Installed) return;
         try
         {
-            if (!OperatingSystem.IsLinux())
-            {
-                log.Info("input: quick clicks shorter than a frame are not caught here (not Linux)");
-                return;
-            }
-            if (!TryFindSetter(out var setter, out var why))
+            if (!WindowLibrary.TryFind("glfwSetMouseButtonCallback", out var setter, out var why))
             {
                 log.Info($"input: quick clicks shorter than a frame are not caught here ({why})");
                 return;
@@ -69,46 +64,5 @@ internal static unsafe class QuickClicks
     {
         if (action == GlfwPress && (uint)button < Buttons) Presses[button]++;
         if (_raylibCallback != null) _raylibCallback(window, button, action, mods);
-    }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct DlInfo
-    {
-        public IntPtr FileName;
-        public IntPtr FileBase;
-        public IntPtr SymbolName;
-        public IntPtr SymbolAddress;
-    }
-
-    [DllImport("libc", EntryPoint = "dladdr")]
-    private static extern int DlAddr(IntPtr address, out DlInfo info);
-
-    /// <summary>Finds the window library's callback setter inside the loaded Raylib library.</summary>
-    private static bool TryFindSetter(out IntPtr setter, out string why)
-    {
-        setter = IntPtr.Zero;
-        var raylib = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
-        var exported = NativeLibrary.GetExport(raylib, "InitWindow");
-        if (DlAddr(exported, out var info) == 0 || info.FileName == IntPtr.Zero)
-        {
-            why = "the library's file is unknown";
-            return false;
-        }
-        var path = Marshal.PtrToStringUTF8(info.FileName) ?? "";
-        var symbols = ElfSymbols.Read(path, "InitWindow", "glfwSetMouseButtonCallback");
-        if (!symbols.TryGetValue("InitWindow", out var initWindow) || !symbols.TryGetValue("glfwSetMouseButtonCallback", out var set))
-        {
-            why = "the library has no symbol table";
-            return false;
-        }
-        // The file must be the one loaded: an exported function lands where its symbol says.
-        if ((long)info.FileBase + (long)initWindow != (long)exported)
-        {
-            why = "the library file does not match the loaded library";
-            return false;
-        }
-        setter = checked((IntPtr)((long)info.FileBase + (long)set));
-        why = "";
-        return true;
     }
 }

@@ -58,10 +58,12 @@ internal sealed class RaylibHost
         var audio = new RaylibAudioDevice(log);
         var renderer = new FrameRenderer(_contentRoot, log);
         IInputDevice device = _options.Keys is { } keys ? new KeyScript.Device(input, keys, _runtime.Time) : input;
-        EngineServices.Install(_runtime, device, audio, _data, _assets);
+        // Fixed runs (screenshots, tests) neither read nor change the player's settings: theirs start at the defaults and stay in memory.
+        EngineServices.Install(_runtime, device, audio, _data, _assets, _options.IsFixedRun ? PlayerSettings.InMemory() : null);
+        if (LayoutKeyLabels.TryCreate(log) is { } labels) _runtime.SetService<IKeyLabels>(labels);
         _runtime.SceneLoaded += scene => log.Info($"scene: {scene.Name}"); // a bug report shows the way the player came
-        // Fixed runs (screenshots, tests) always use the plain window, whatever the player chose.
-        if (!_options.IsFixedRun && Settings()?.Fullscreen == true) Raylib.ToggleBorderlessWindowed();
+        _display = new DisplaySettings(_runtime, _options.IsFixedRun, StartScale);
+        _display.Update();
         try
         {
             try { _runtime.LoadScene(sceneName); }
@@ -70,7 +72,7 @@ internal sealed class RaylibHost
                 log.Error($"cannot start scene '{sceneName}': {e.Message}");
                 return 1;
             }
-            return Loop(input, audio, renderer, new VolumeKeys(_runtime, remember: !_options.IsFixedRun));
+            return Loop(input, audio, renderer, new VolumeKeys(_runtime));
         }
         finally
         {
@@ -88,6 +90,7 @@ internal sealed class RaylibHost
         while (!Raylib.WindowShouldClose() && !_runtime.QuitRequested)
         {
             HandleHostKeys();
+            _display!.Update();
             var now = Stopwatch.GetTimestamp();
             var dt = _options.IsFixedRun ? FixedFrameSeconds : MathF.Min((float)Stopwatch.GetElapsedTime(last, now).TotalSeconds, MaxFrameSeconds);
             last = now;
@@ -118,16 +121,11 @@ internal sealed class RaylibHost
     private void HandleHostKeys()
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
-        {
-            Raylib.ToggleBorderlessWindowed();
-            if (!_options.IsFixedRun && Settings() is { } settings)
-                settings.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) _display!.ToggleFullscreen();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _runtime.DebugDraw = !_runtime.DebugDraw;
     }
 
-    private PlayerSettings? Settings() => _runtime.GetService<PlayerSettings>();
+    private DisplaySettings? _display;
 
     /// <summary>Saves what the window shows now (call before the buffers swap).</summary>
     private bool SaveScreenshot(string path)

@@ -4,8 +4,9 @@ using Varneth.Engine;
 namespace Varneth.Desktop;
 
 /// <summary>
-/// The host's volume keys: F8 lowers and F9 raises the master volume in tenths. The level is kept
-/// in the player's settings for the next start and shown briefly at the top of the window.
+/// The host's volume keys: F8 lowers and F9 raises the master volume in tenths. The level is the
+/// player's setting (so the settings screen shows it move, and the next start keeps it) and is shown
+/// briefly at the top of the window.
 /// </summary>
 internal sealed class VolumeKeys
 {
@@ -13,17 +14,10 @@ internal sealed class VolumeKeys
     private const float ShowSeconds = 1.5f;
 
     private readonly Runtime _runtime;
-    private readonly bool _remember;
     private string _label = "";
     private float _shownFor;
 
-    /// <param name="remember">False for fixed runs: they neither read nor change the player's choice.</param>
-    public VolumeKeys(Runtime runtime, bool remember)
-    {
-        _runtime = runtime;
-        _remember = remember;
-        if (remember && Settings()?.MasterVolume is { } volume) AudioMixer.Of(runtime).MasterVolume = volume;
-    }
+    public VolumeKeys(Runtime runtime) => _runtime = runtime;
 
     /// <summary>Reads the keys; call once a frame with the frame's real duration.</summary>
     public void Update(float dt)
@@ -34,9 +28,10 @@ internal sealed class VolumeKeys
 
         var mixer = AudioMixer.Of(_runtime);
         // Rounded to whole tenths so that repeated steps never drift off 0 or 1.
-        mixer.MasterVolume = MathF.Round((mixer.MasterVolume + change) * 10f) / 10f;
-        if (_remember && Settings() is { } settings) settings.MasterVolume = mixer.MasterVolume;
-        _label = $"Volume {mixer.MasterVolume * 100:0}%";
+        var volume = Math.Clamp(MathF.Round((mixer.MasterVolume + change) * 10f) / 10f, 0f, 1f);
+        if (_runtime.GetService<PlayerSettings>() is { } settings) settings.MasterVolume = volume; // the mixer follows the setting
+        else mixer.MasterVolume = volume;
+        _label = $"Volume {volume * 100:0}%";
         _shownFor = ShowSeconds;
     }
 
@@ -50,6 +45,4 @@ internal sealed class VolumeKeys
         Raylib.DrawRectangle(x - 8, margin - 4, width + 16, size + 8, new Raylib_cs.Color(10, 14, 24, 200));
         Raylib.DrawText(_label, x, margin, size, new Raylib_cs.Color(242, 209, 107, 255));
     }
-
-    private PlayerSettings? Settings() => _runtime.GetService<PlayerSettings>();
 }

@@ -116,6 +116,25 @@ public class WindowSmokeTests
         Assert.DoesNotContain("Exception", run.Stderr);
     }
 
+    [WindowFact]
+    public void AFixedRunWorksTheSettingsScreenWithoutReadingOrStoringThePlayersSettings()
+    {
+        using var tmp = new TempFolder();
+        var data = tmp["data"];
+        Directory.CreateDirectory(data);
+        var mine = "{ \"ints\": { \"fullscreen\": 1, \"windowScale\": 1 }, \"floats\": { \"musicVolume\": 0.2 }, \"strings\": {} }";
+        File.WriteAllText(Path.Combine(data, "settings.json"), mine);
+        // Menu: down to Settings, Enter, down to the master volume, lower it twice.
+        var run = GameProcess.RunInWindow(SilentAudio(tmp), "--data-dir", data, "--screenshot", tmp["settings.png"], "--frames", "60",
+            "--keys", "Down@5-6,Down@9-10,Down@13-14,Enter@18-19,Down@24-25,Left@30-31,Left@36-37");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal(mine, File.ReadAllText(Path.Combine(data, "settings.json")));
+        Assert.DoesNotContain("display: window", run.Stderr);   // the plain window, not the stored size
+        Assert.DoesNotContain("Exception", run.Stderr);
+        var png = PngImage.Read(tmp["settings.png"]);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+    }
+
     private static Dictionary<string, string> SilentAudio(TempFolder tmp)
     {
         var home = tmp["home"];

@@ -26,11 +26,16 @@ public sealed class CameraNoise : IRemappable
     /// <summary>The offset of the view this frame, in world units.</summary>
     public Vector2 Offset { get; private set; }
 
-    /// <summary>Moves the noise on by a frame of <paramref name="dt"/> seconds (0 holds it) and recomputes the offset.</summary>
-    public void Advance(float dt)
+    /// <summary>
+    /// Moves the noise on by a frame of <paramref name="dt"/> seconds (0 holds it) and recomputes the
+    /// offset. <paramref name="strength"/> is the player's screen-shake setting (0..1): it scales the
+    /// motion only, so the game's own gains and timings stay as they are and 0 keeps the view still.
+    /// </summary>
+    public void Advance(float dt, float strength = 1f)
     {
         if (dt > 0) _phase += dt * Frequency * FrequencyGain;
-        if (AmplitudeGain == 0 || Amplitude == 0)
+        if (!(strength > 0)) strength = 0;
+        if (AmplitudeGain == 0 || Amplitude == 0 || strength == 0)
         {
             Offset = Vector2.Zero;
             return;
@@ -38,7 +43,7 @@ public sealed class CameraNoise : IRemappable
         var s = (uint)Seed;
         var x = Channel(_phase, GradientNoise.Hash(1, s));
         var y = Channel(_phase, GradientNoise.Hash(2, s));
-        Offset = new Vector2(x, y) * (Amplitude * AmplitudeGain);
+        Offset = new Vector2(x, y) * (Amplitude * AmplitudeGain * MathF.Min(strength, 1f));
     }
 
     /// <summary>Back to the start of the pattern.</summary>

@@ -136,7 +136,7 @@ public sealed partial class VirtualCamera : Component, IDebugDrawable
             Track(target, half, dt);
         }
         else if (Follow == null || !_hasState) Hold(Transform.Position2D);
-        Noise.Advance(dt);
+        Noise.Advance(dt, Runtime.GetService<PlayerSettings>()?.ShakeStrength ?? 1f);
         var confiner = GetComponent<CameraConfiner>();
         if (snap)
         {

@@ -3,7 +3,9 @@ namespace Varneth.Engine;
 /// <summary>
 /// Game time. <see cref="Time"/> counts scaled seconds from the start of the application, not of
 /// the scene, because cooldowns compare against it across scene loads. Inside physics-step hooks
-/// <see cref="DeltaTime"/> is the fixed step.
+/// <see cref="DeltaTime"/> is the fixed step. Game time runs at <see cref="TimeScale"/> (the game's
+/// own: 0 pauses) times <see cref="SpeedScale"/> (the player's assist), kept apart so that pausing
+/// and resuming never undo the player's choice.
 /// </summary>
 public sealed class GameTime
 {
@@ -11,13 +13,14 @@ public sealed class GameTime
     public const float FixedStep = 0.02f;
 
     private float _timeScale = 1f;
+    private float _speedScale = 1f;
 
     /// <summary>Scaled seconds since the application started.</summary>
     public float Time => (float)ScaledClock;
     /// <summary>Real seconds since the application started.</summary>
     public float UnscaledTime => (float)RealClock;
     /// <summary>Scaled duration of this frame; the fixed step inside physics-step hooks; 0 while paused.</summary>
-    public float DeltaTime => InFixedStep ? FixedStep : FrameDelta * _timeScale;
+    public float DeltaTime => InFixedStep ? FixedStep : FrameDelta * EffectiveScale;
     public float UnscaledDeltaTime { get; private set; }
     public float FixedDeltaTime => FixedStep;
     /// <summary>Scaled time of the physics clock (advances by whole steps).</summary>
@@ -30,6 +33,16 @@ public sealed class GameTime
         get => _timeScale;
         set => _timeScale = value < 0 ? 0 : value;
     }
+
+    /// <summary>The player's game speed (an assist), 0..1; multiplies <see cref="TimeScale"/>, which the game sets on its own.</summary>
+    public float SpeedScale
+    {
+        get => _speedScale;
+        set => _speedScale = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    /// <summary>Scaled seconds per real second: the game's time scale times the player's game speed.</summary>
+    public float EffectiveScale => _timeScale * _speedScale;
 
     /// <summary>Fraction of a physics step that has elapsed since the last one (for drawing interpolation).</summary>
     public float InterpolationAlpha { get; internal set; }
@@ -46,6 +59,6 @@ public sealed class GameTime
         FrameDelta = realDelta;
         UnscaledDeltaTime = realDelta;
         RealClock += realDelta;
-        ScaledClock += realDelta * _timeScale;
+        ScaledClock += realDelta * EffectiveScale;
     }
 }

@@ -108,7 +108,7 @@ public sealed class Runtime
             var scene = Scene;
             scene.RunStarts();
 
-            _accumulator += realDelta * Time.TimeScale;
+            _accumulator += realDelta * Time.EffectiveScale;
             var steps = 0;
             while (_accumulator >= GameTime.FixedStep - 1e-7 && steps < MaxStepsPerFrame)
             {

@@ -8,7 +8,8 @@ namespace Varneth.Engine;
 /// </summary>
 public static class EngineServices
 {
-    public static void Install(Runtime runtime, IInputDevice input, IAudioDevice audio, DataFolder data, AssetRegistry assets)
+    /// <param name="settings">The player's settings to use; by default those in the data folder (a fixed run passes its own in-memory ones).</param>
+    public static void Install(Runtime runtime, IInputDevice input, IAudioDevice audio, DataFolder data, AssetRegistry assets, PlayerSettings? settings = null)
     {
         runtime.SetService(data);
         runtime.SetService(assets);
@@ -19,7 +20,7 @@ public static class EngineServices
         var defaults = assets.Find<InputBindings>("default") ?? InputBindings.Parse("{}", "(no bindings)");
         InputSystem.Install(runtime, input, defaults.WithUserFile(data, runtime.Log));
         Preferences.Install(runtime, data);
-        PlayerSettings.Install(runtime, data);
         AudioMixer.Of(runtime);
+        PlayerSettings.Install(runtime, settings ?? new PlayerSettings(data, runtime.Log));
     }
 }

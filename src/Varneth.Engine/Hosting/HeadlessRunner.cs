@@ -6,7 +6,8 @@ namespace Varneth.Engine;
 /// </summary>
 public sealed class HeadlessRunner
 {
-    public HeadlessRunner(IContentSource content, int seed = 1, float frameDuration = 1f / 60f)
+    /// <param name="dataDirectory">For a run over real content: the data folder to use (a second run over the folder of a first is a restart); by default a new one.</param>
+    public HeadlessRunner(IContentSource content, int seed = 1, float frameDuration = 1f / 60f, string? dataDirectory = null)
     {
         Runtime = new Runtime(content, seed);
         FrameDuration = frameDuration;
@@ -15,7 +16,7 @@ public sealed class HeadlessRunner
         {
             // A whole game: every engine service over the content, saves in a folder of its own.
             library.Configure(Runtime);
-            DataDirectory = Path.Combine(Path.GetTempPath(), "varneth-run-" + Guid.NewGuid().ToString("N"));
+            DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "varneth-run-" + Guid.NewGuid().ToString("N"));
             EngineServices.Install(Runtime, Input, Audio, new DataFolder(DataDirectory), library.Assets);
         }
         else

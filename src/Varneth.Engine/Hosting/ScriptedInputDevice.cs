@@ -11,6 +11,9 @@ public sealed class ScriptedInputDevice : IInputDevice
     private readonly float[] _axes = new float[6];
 
     public bool GamepadConnected { get; set; }
+    /// <summary>The slot the scripted pad sits in (a pad plugged in after another was pulled out may come back elsewhere).</summary>
+    public int PadSlot { get; set; }
+    public string GamepadName { get; set; } = "Scripted pad";
     public Vector2 MousePosition { get; set; } = new(-1, -1);
 
     public void Poll() { }
@@ -32,8 +35,9 @@ public sealed class ScriptedInputDevice : IInputDevice
     }
 
     public bool IsKeyDown(Key key) => _keys.Contains(key);
-    public bool IsGamepadAvailable(int pad) => pad == 0 && GamepadConnected;
-    public float GetGamepadAxis(int pad, GamepadAxis axis) => pad == 0 ? _axes[(int)axis] : 0;
-    public bool IsGamepadButtonDown(int pad, GamepadButton button) => pad == 0 && _buttons.Contains(button);
+    public bool IsGamepadAvailable(int pad) => pad == PadSlot && GamepadConnected;
+    public string GetGamepadName(int pad) => IsGamepadAvailable(pad) ? GamepadName : "";
+    public float GetGamepadAxis(int pad, GamepadAxis axis) => IsGamepadAvailable(pad) ? _axes[(int)axis] : 0;
+    public bool IsGamepadButtonDown(int pad, GamepadButton button) => IsGamepadAvailable(pad) && _buttons.Contains(button);
     public bool IsMouseButtonDown(MouseButton button) => _mouse.Contains(button);
 }

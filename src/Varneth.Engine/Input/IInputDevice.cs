@@ -8,10 +8,15 @@ namespace Varneth.Engine;
 /// </summary>
 public interface IInputDevice
 {
+    /// <summary>Gamepad slots the game looks at (0 to 3).</summary>
+    const int MaxGamepads = 4;
+
     /// <summary>Called once at the start of every frame, before any component reads input.</summary>
     void Poll();
     bool IsKeyDown(Key key);
     bool IsGamepadAvailable(int pad);
+    /// <summary>The pad's own name as the system reports it ("" when unknown), for the log and the button names.</summary>
+    string GetGamepadName(int pad) => "";
     float GetGamepadAxis(int pad, GamepadAxis axis);
     bool IsGamepadButtonDown(int pad, GamepadButton button);
     /// <summary>Mouse position in internal-resolution pixels (y down).</summary>

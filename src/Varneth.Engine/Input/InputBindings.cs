@@ -11,7 +11,9 @@ public sealed class InputBindings
 
     /// <summary>
     /// Extra sources that also hold a keyboard key, so a gamepad (or another key) reaches the actions
-    /// the game reads as raw keys: the dash on X, the bow on Q, the full jump on Space...
+    /// the game reads as raw keys: the dash on X, the bow on Q, the full jump on Space... An entry whose
+    /// <see cref="ButtonBinding.OwnKey"/> is off takes the key from its own position: after a remap the
+    /// dash is wherever the player put it, and the X key is free for something else.
     /// </summary>
     public Dictionary<Key, ButtonBinding> KeyAliases { get; } = new();
 
@@ -32,6 +34,16 @@ public sealed class InputBindings
         foreach (var (k, v) in overrides.Axes) result.Axes[k] = v;
         foreach (var (k, v) in overrides.Buttons) result.Buttons[k] = v;
         foreach (var (k, v) in overrides.KeyAliases) result.KeyAliases[k] = v;
+        return result;
+    }
+
+    /// <summary>A copy that shares nothing with this one (a remap edits the copy).</summary>
+    public InputBindings Clone()
+    {
+        var result = new InputBindings();
+        foreach (var (k, v) in Axes) result.Axes[k] = v.Clone();
+        foreach (var (k, v) in Buttons) result.Buttons[k] = v.Clone();
+        foreach (var (k, v) in KeyAliases) result.KeyAliases[k] = v.Clone();
         return result;
     }
 
@@ -81,6 +93,23 @@ public sealed class AxisBinding
     public float Gravity { get; set; } = 3f;
     /// <summary>Pressing the opposite direction jumps to 0 first instead of easing through it.</summary>
     public bool Snap { get; set; } = true;
+
+    public AxisBinding Clone()
+    {
+        var c = new AxisBinding { PadAxis = PadAxis, Invert = Invert, DeadZone = DeadZone, Sensitivity = Sensitivity, Gravity = Gravity, Snap = Snap };
+        c.NegativeKeys.AddRange(NegativeKeys);
+        c.PositiveKeys.AddRange(PositiveKeys);
+        c.NegativePad.AddRange(NegativePad);
+        c.PositivePad.AddRange(PositivePad);
+        return c;
+    }
+
+    /// <summary>Same sources and tuning.</summary>
+    public bool SameAs(AxisBinding o) =>
+        NegativeKeys.SequenceEqual(o.NegativeKeys) && PositiveKeys.SequenceEqual(o.PositiveKeys)
+        && NegativePad.SequenceEqual(o.NegativePad) && PositivePad.SequenceEqual(o.PositivePad)
+        && PadAxis == o.PadAxis && Invert == o.Invert && DeadZone == o.DeadZone
+        && Sensitivity == o.Sensitivity && Gravity == o.Gravity && Snap == o.Snap;
 }
 
 /// <summary>A named button (or key alias): held while any of its keys or pad sources is held.</summary>
@@ -88,4 +117,16 @@ public sealed class ButtonBinding
 {
     public List<Key> Keys { get; } = new();
     public List<PadSource> Pad { get; } = new();
+    /// <summary>For a key alias: the key's own position holds it too (the default); off after a remap moved it elsewhere.</summary>
+    public bool OwnKey { get; set; } = true;
+
+    public ButtonBinding Clone()
+    {
+        var c = new ButtonBinding { OwnKey = OwnKey };
+        c.Keys.AddRange(Keys);
+        c.Pad.AddRange(Pad);
+        return c;
+    }
+
+    public bool SameAs(ButtonBinding o) => OwnKey == o.OwnKey && Keys.SequenceEqual(o.Keys) && Pad.SequenceEqual(o.Pad);
 }

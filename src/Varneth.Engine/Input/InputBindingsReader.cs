@@ -12,6 +12,7 @@ namespace Varneth.Engine;
 ///   Jump: { keys: [Space, K], pad: [FaceDown] }
 /// keys:            # more sources that hold a keyboard key
 ///   X: { pad: [FaceRight] }
+///   Q: { keys: [E], ownKey: false }   # the Q key itself no longer holds Q (a remap moved it)
 /// </code>
 /// Unknown sections, fields, key names and pad names are errors, so a typo is caught when the file loads.
 /// </summary>
@@ -32,13 +33,13 @@ internal static class InputBindingsReader
                     break;
                 case "buttons":
                     foreach (var (name, node) in Entries(v, file, section))
-                        result.Buttons[name] = ReadButton(node, file, name);
+                        result.Buttons[name] = ReadButton(node, file, name, alias: false);
                     break;
                 case "keys":
                     foreach (var (name, node) in Entries(v, file, section))
                     {
                         if (!TryKey(name, out var key)) throw new ContentException(file, YamlNodes.Line(node), name, "is not a key name");
-                        result.KeyAliases[key] = ReadButton(node, file, name);
+                        result.KeyAliases[key] = ReadButton(node, file, name, alias: true);
                     }
                     break;
                 default:
@@ -88,7 +89,7 @@ internal static class InputBindingsReader
         return axis;
     }
 
-    private static ButtonBinding ReadButton(YamlNode node, string file, string name)
+    private static ButtonBinding ReadButton(YamlNode node, string file, string name, bool alias)
     {
         var button = new ButtonBinding();
         foreach (var (k, v) in YamlNodes.Mapping(node, file, name).Children)
@@ -99,7 +100,8 @@ internal static class InputBindingsReader
             {
                 case "keys": ReadKeys(v, file, where, button.Keys); break;
                 case "pad": ReadPad(v, file, where, button.Pad); break;
-                default: throw new ContentException(file, YamlNodes.Line(k), where, "unknown field (expected keys or pad)");
+                case "ownKey" when alias: button.OwnKey = YamlNodes.Bool(v, file, where); break;
+                default: throw new ContentException(file, YamlNodes.Line(k), where, alias ? "unknown field (expected keys, pad or ownKey)" : "unknown field (expected keys or pad)");
             }
         }
         return button;

@@ -1,6 +1,9 @@
 namespace Varneth.Engine;
 
-/// <summary>The input family of content: content/input.yaml becomes the <see cref="InputBindings"/> asset "default".</summary>
+/// <summary>
+/// The input family of content: content/input.yaml becomes the <see cref="InputBindings"/> asset
+/// "default", and content/actions.yaml (the remappable actions) the <see cref="InputActionList"/> asset "actions".
+/// </summary>
 public static class InputContent
 {
     public const string FileName = "input.yaml";
@@ -16,6 +19,12 @@ public static class InputContent
             ctx.Assets.Register(DefaultAssetName, new InputBindings());
             return;
         }
-        ctx.Assets.Register(DefaultAssetName, InputBindings.Load(path, ctx.Relative(path)));
+        var bindings = InputBindings.Load(path, ctx.Relative(path));
+        ctx.Assets.Register(DefaultAssetName, bindings);
+
+        var actions = Path.Combine(ctx.Root, InputActionList.FileName);
+        if (!File.Exists(actions)) return;
+        var name = ctx.Relative(actions);
+        ctx.Assets.Register(InputActionList.AssetName, InputActionReader.Read(YamlNodes.Load(actions, name), name, bindings));
     }
 }

@@ -5,23 +5,34 @@ namespace Varneth.Engine;
 /// <summary>
 /// The game's input vocabulary over the raw devices: named axes ("Horizontal", "Vertical"), named
 /// buttons ("Jump", "Fire1", "ataque", "agarrarse", "Submit", "Cancel", "Pause") and keyboard keys.
-/// Sources are the keyboard, gamepad 0 and the on-screen controls; which source drives what is data
+/// Sources are the keyboard, one gamepad and the on-screen controls; which source drives what is data
 /// (<see cref="InputBindings"/>). Everything is sampled once at the start of each frame, so "pressed
 /// this frame" is true on exactly one frame and every component sees the same state.
+///
+/// The gamepad is the first one plugged in (slots 0 to 3): pulled out, the game goes on with the
+/// keyboard or the next pad found; plugged in while playing, it is used from that frame on. Each
+/// change is logged with the pad's name.
 ///
 /// Axis easing runs on real (unscaled) frame time, so menus navigate and the hero's input settles
 /// while the game is paused. The device itself is polled by its host before sampling.
 /// </summary>
+/// <summary>What the player last pressed something on (the controls screen shows that device's names).</summary>
+public enum InputDeviceKind : byte { Keyboard, Gamepad }
+
 public sealed class InputSystem
 {
     private const int KeySlots = 512;
+    private const int PadButtonSlots = (int)GamepadButton.RightThumb + 1;
     private static readonly Key[] AllKeys = BuildKeyList();
 
     private readonly Runtime _runtime;
     private readonly List<IInputContributor> _contributors = new();
     private readonly HashSet<string> _reportedNames = new(StringComparer.Ordinal);
 
-    private readonly bool[] _rawKeys = new bool[KeySlots];
+    private bool[] _rawKeys = new bool[KeySlots];
+    private bool[] _prevRawKeys = new bool[KeySlots];
+    private bool[] _padButtons = new bool[PadButtonSlots];
+    private bool[] _prevPadButtons = new bool[PadButtonSlots];
     private bool[] _keys = new bool[KeySlots];
     private bool[] _prevKeys = new bool[KeySlots];
     private readonly bool[] _mouse = new bool[3];
@@ -62,13 +73,27 @@ public sealed class InputSystem
     public IInputDevice Device { get; }
     public InputBindings Bindings { get; private set; }
     public bool GamepadConnected { get; private set; }
+    /// <summary>The slot of the gamepad in use; -1 with none.</summary>
+    public int ActivePad { get; private set; } = -1;
+    /// <summary>The name of the gamepad in use ("" with none or when the system gives none).</summary>
+    public string GamepadName { get; private set; } = "";
+    /// <summary>The keyboard or the gamepad, whichever the player pressed last.</summary>
+    public InputDeviceKind LastDevice { get; private set; }
     /// <summary>Number of samples taken (frames seen).</summary>
     public int SampleCount { get; private set; }
 
-    /// <summary>Replaces the bindings (a rebinding menu); held states start over.</summary>
+    /// <summary>
+    /// Replaces the bindings (a rebinding menu). Buttons and axes keep their state by name, so the
+    /// press that confirmed a remap, still held, is not a new press of the same button next frame.
+    /// </summary>
     public void SetBindings(InputBindings bindings)
     {
         Bindings = bindings;
+        var oldButtons = _buttonIndex;
+        var oldHeld = _buttonHeld;
+        var oldPrev = _buttonPrev;
+        var oldAxes = _axisIndex;
+        var oldSmoothed = _axisSmoothed;
         _buttonIndex = new Dictionary<string, int>(StringComparer.Ordinal);
         var buttons = new List<ButtonBinding>();
         foreach (var (name, b) in bindings.Buttons)
@@ -79,6 +104,12 @@ public sealed class InputSystem
         _buttons = buttons.ToArray();
         _buttonHeld = new bool[_buttons.Length];
         _buttonPrev = new bool[_buttons.Length];
+        foreach (var (name, i) in _buttonIndex)
+        {
+            if (!oldButtons.TryGetValue(name, out var o)) continue;
+            _buttonHeld[i] = oldHeld[o];
+            _buttonPrev[i] = oldPrev[o];
+        }
 
         _axisIndex = new Dictionary<string, int>(StringComparer.Ordinal);
         var axes = new List<AxisBinding>();
@@ -91,6 +122,8 @@ public sealed class InputSystem
         _axisTarget = new float[_axes.Length];
         _axisSmoothed = new float[_axes.Length];
         _axisAnalog = new float[_axes.Length];
+        foreach (var (name, i) in _axisIndex)
+            if (oldAxes.TryGetValue(name, out var o)) _axisSmoothed[i] = oldSmoothed[o];
 
         var aliases = new List<(Key, ButtonBinding)>();
         foreach (var (k, b) in bindings.KeyAliases) aliases.Add((k, b));
@@ -140,7 +173,7 @@ public sealed class InputSystem
             for (var i = 0; i < AllKeys.Length; i++)
             {
                 var s = (int)AllKeys[i];
-                if (_keys[s] && !_prevKeys[s]) return true;
+                if ((_keys[s] && !_prevKeys[s]) || (_rawKeys[s] && !_prevRawKeys[s])) return true;
             }
             for (var i = 0; i < _buttonHeld.Length; i++)
                 if (_buttonHeld[i] && !_buttonPrev[i]) return true;
@@ -155,6 +188,54 @@ public sealed class InputSystem
         {
             for (var i = 0; i < _axisAnalog.Length; i++)
                 if (_axisAnalog[i] != 0) return true;
+            return false;
+        }
+    }
+
+    // ---------- the physical keys and buttons (remapping) ----------
+
+    /// <summary>The physical key, at its own position, is held (whatever the bindings make of it).</summary>
+    public bool IsPhysicalKeyDown(Key key) => Slot(key) is var s && s >= 0 && _rawKeys[s];
+
+    /// <summary>A physical key went down this frame: the first such key, in key order.</summary>
+    public bool TryGetPressedKey(out Key key)
+    {
+        for (var i = 0; i < AllKeys.Length; i++)
+        {
+            var s = (int)AllKeys[i];
+            if (_rawKeys[s] && !_prevRawKeys[s])
+            {
+                key = AllKeys[i];
+                return true;
+            }
+        }
+        key = Key.None;
+        return false;
+    }
+
+    /// <summary>A button of the gamepad in use went down this frame (a trigger pulled past half way counts).</summary>
+    public bool TryGetPressedPadButton(out GamepadButton button)
+    {
+        for (var b = 1; b < PadButtonSlots; b++)
+        {
+            if (_padButtons[b] && !_prevPadButtons[b])
+            {
+                button = (GamepadButton)b;
+                return true;
+            }
+        }
+        button = GamepadButton.Unknown;
+        return false;
+    }
+
+    /// <summary>Any physical key, pad button or mouse button is held (a remap waits until everything is let go).</summary>
+    public bool AnythingHeld
+    {
+        get
+        {
+            for (var i = 0; i < AllKeys.Length; i++) if (_rawKeys[(int)AllKeys[i]]) return true;
+            for (var b = 1; b < PadButtonSlots; b++) if (_padButtons[b]) return true;
+            for (var m = 0; m < _mouse.Length; m++) if (_mouse[m]) return true;
             return false;
         }
     }
@@ -205,16 +286,20 @@ public sealed class InputSystem
         var dt = _runtime.Time.UnscaledDeltaTime;
 
         (_prevKeys, _keys) = (_keys, _prevKeys);
+        (_prevRawKeys, _rawKeys) = (_rawKeys, _prevRawKeys);
         Array.Clear(_keys);
+        var keyPressed = false;
         for (var i = 0; i < AllKeys.Length; i++)
         {
             var s = (int)AllKeys[i];
             var down = device.IsKeyDown(AllKeys[i]);
             _rawKeys[s] = down;
             _keys[s] = down;
+            keyPressed |= down && !_prevRawKeys[s];
         }
-        var pad = device.IsGamepadAvailable(0);
-        GamepadConnected = pad;
+        var pad = SamplePad(device);
+        var padNumber = ActivePad;
+        if (keyPressed) LastDevice = InputDeviceKind.Keyboard;
 
         for (var i = 0; i < 3; i++)
         {
@@ -223,6 +308,9 @@ public sealed class InputSystem
         }
         MousePosition = device.MousePosition;
 
+        // A moved alias gives up its own position first; then every alias's sources hold it.
+        for (var i = 0; i < _aliases.Length; i++)
+            if (!_aliases[i].Binding.OwnKey && Slot(_aliases[i].Key) is var own && own >= 0) _keys[own] = false;
         for (var i = 0; i < _aliases.Length; i++)
             if (AnyHeld(_aliases[i].Binding.Keys, _aliases[i].Binding.Pad, pad)) _keys[(int)_aliases[i].Key] = true;
 
@@ -241,10 +329,11 @@ public sealed class InputSystem
             var analog = 0f;
             if (pad && a.PadAxis is { } axis)
             {
-                var v = device.GetGamepadAxis(0, axis);
+                var v = device.GetGamepadAxis(padNumber, axis);
                 analog = AxisMath.ApplyDeadZone(a.Invert ? -v : v, a.DeadZone);
             }
             _axisAnalog[i] = analog;
+            if (analog != 0) LastDevice = InputDeviceKind.Gamepad;
         }
 
         // The pointer first: on-screen controls ask it whether they are being pressed.
@@ -275,8 +364,45 @@ public sealed class InputSystem
         }
         if (!padAvailable) return false;
         for (var p = 0; p < pads.Count; p++)
-            if (pads[p].IsHeld(Device)) return true;
+            if (pads[p].IsHeld(Device, ActivePad)) return true;
         return false;
+    }
+
+    /// <summary>Finds the pad to use (the one in use while it stays, else the first found), reads its buttons, logs a change. False with no pad.</summary>
+    private bool SamplePad(IInputDevice device)
+    {
+        var previous = ActivePad;
+        var pad = previous >= 0 && device.IsGamepadAvailable(previous) ? previous : -1;
+        for (var i = 0; pad < 0 && i < IInputDevice.MaxGamepads; i++)
+            if (device.IsGamepadAvailable(i)) pad = i;
+        if (pad != previous)
+        {
+            ActivePad = pad;
+            if (pad >= 0)
+            {
+                GamepadName = device.GetGamepadName(pad) ?? "";
+                _runtime.Log.Info($"input: gamepad {pad} in use: {(GamepadName.Length > 0 ? GamepadName : "(no name)")}");
+            }
+            else
+            {
+                _runtime.Log.Info($"input: gamepad {previous} gone; keyboard and mouse only");
+                GamepadName = "";
+            }
+            // A pad that comes or goes starts with nothing held, so no press is invented or lost half way.
+            Array.Clear(_padButtons);
+        }
+        GamepadConnected = pad >= 0;
+
+        (_prevPadButtons, _padButtons) = (_padButtons, _prevPadButtons);
+        var pressed = false;
+        for (var b = 1; b < PadButtonSlots; b++)
+        {
+            var down = pad >= 0 && PadSource.OfButton((GamepadButton)b).IsHeld(device, pad);
+            _padButtons[b] = down;
+            pressed |= down && !_prevPadButtons[b];
+        }
+        if (pressed) LastDevice = InputDeviceKind.Gamepad;
+        return pad >= 0;
     }
 
     private static int Slot(Key key)

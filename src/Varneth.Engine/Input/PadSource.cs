@@ -16,17 +16,20 @@ public readonly record struct PadSource(PadSourceKind Kind, GamepadButton Button
     public static PadSource OfButton(GamepadButton button) => new(PadSourceKind.Button, button, default);
     public static PadSource OfAxis(GamepadAxis axis, bool positive) => new(positive ? PadSourceKind.AxisPositive : PadSourceKind.AxisNegative, GamepadButton.Unknown, axis);
 
-    public bool IsHeld(IInputDevice device)
+    public bool IsHeld(IInputDevice device) => IsHeld(device, 0);
+
+    /// <summary>Held on the gamepad in slot <paramref name="pad"/>.</summary>
+    public bool IsHeld(IInputDevice device, int pad)
     {
         switch (Kind)
         {
             case PadSourceKind.Button:
-                if (device.IsGamepadButtonDown(0, Button)) return true;
-                if (Button == GamepadButton.LeftTrigger) return device.GetGamepadAxis(0, GamepadAxis.LeftTrigger) > AxisThreshold;
-                if (Button == GamepadButton.RightTrigger) return device.GetGamepadAxis(0, GamepadAxis.RightTrigger) > AxisThreshold;
+                if (device.IsGamepadButtonDown(pad, Button)) return true;
+                if (Button == GamepadButton.LeftTrigger) return device.GetGamepadAxis(pad, GamepadAxis.LeftTrigger) > AxisThreshold;
+                if (Button == GamepadButton.RightTrigger) return device.GetGamepadAxis(pad, GamepadAxis.RightTrigger) > AxisThreshold;
                 return false;
-            case PadSourceKind.AxisPositive: return device.GetGamepadAxis(0, Axis) > AxisThreshold;
-            default: return device.GetGamepadAxis(0, Axis) < -AxisThreshold;
+            case PadSourceKind.AxisPositive: return device.GetGamepadAxis(pad, Axis) > AxisThreshold;
+            default: return device.GetGamepadAxis(pad, Axis) < -AxisThreshold;
         }
     }
 

@@ -9,6 +9,7 @@ namespace Varneth.Engine;
 /// to survive a crash or a quit; <see cref="Save"/> retries a write that failed. Each key holds one
 /// kind of value: reading it as another kind gives the default. A file that does not read is reported
 /// once and treated as empty, and stays on disk untouched until the next change replaces it.
+/// Without a folder (<see cref="InMemory"/>) nothing is read or written.
 /// <code>
 /// { "ints": { "vidas": 7 }, "floats": { "x": 12.5 }, "strings": { "language": "en" } }
 /// </code>
@@ -22,17 +23,31 @@ public sealed class Preferences
     private readonly record struct Entry(Kind Kind, int Int, float Float, string? Text);
 
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
-    private readonly DataFolder _folder;
+    private readonly DataFolder? _folder;
     private readonly Log? _log;
+    private readonly bool _reportUnreadable;
     private bool _dirty;
 
-    public Preferences(DataFolder folder, Log? log = null, string fileName = DefaultFileName)
+    /// <param name="reportUnreadable">False when the owner reports an unreadable file itself (see <see cref="LoadError"/>).</param>
+    public Preferences(DataFolder folder, Log? log = null, string fileName = DefaultFileName, bool reportUnreadable = true)
     {
         _folder = folder;
         _log = log;
+        _reportUnreadable = reportUnreadable;
         FileName = fileName;
         Load();
     }
+
+    private Preferences(string fileName) => FileName = fileName;
+
+    /// <summary>Values kept only while the process runs: nothing is read from disk or written to it.</summary>
+    public static Preferences InMemory(string fileName = DefaultFileName) => new(fileName);
+
+    /// <summary>Why the file on disk did not read when these were created; null when it read or there was none.</summary>
+    public string? LoadError { get; private set; }
+
+    /// <summary>Where the values are kept; null in memory.</summary>
+    public string? FilePath => _folder?.PathOf(FileName);
 
     /// <summary>Makes preferences over the data folder the runtime's service.</summary>
     public static Preferences Install(Runtime runtime, DataFolder folder)
@@ -82,6 +97,11 @@ public sealed class Preferences
     public bool Save()
     {
         if (!_dirty) return true;
+        if (_folder == null)
+        {
+            _dirty = false;
+            return true;
+        }
         try
         {
             _folder.WriteAtomic(FileName, Serialize());
@@ -113,7 +133,7 @@ public sealed class Preferences
 
     private void Load()
     {
-        if (!_folder.Exists(FileName)) return;
+        if (_folder == null || !_folder.Exists(FileName)) return;
         var path = _folder.PathOf(FileName);
         try
         {
@@ -137,7 +157,8 @@ public sealed class Preferences
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             _entries.Clear();
-            _log?.Once("prefs:broken:" + path, $"Preferences file {path} is unreadable and was ignored: {e.Message}");
+            LoadError = e.Message;
+            if (_reportUnreadable) _log?.Once("prefs:broken:" + path, $"Preferences file {path} is unreadable and was ignored: {e.Message}");
         }
     }
 

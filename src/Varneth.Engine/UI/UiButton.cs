@@ -16,6 +16,9 @@ public sealed class UiButton : UiElement
 
     public string Label = "";
     public float LabelSize = 10;
+    /// <summary>Where the label sits across the button; Left and Right keep <see cref="LabelPadding"/> from the edge.</summary>
+    public TextAlign LabelAlign = TextAlign.Center;
+    public float LabelPadding = 6;
     public Color LabelColor = Color.White;
     /// <summary>Background picture tinted by the state colour; none draws a plain fill.</summary>
     public Sprite? Sprite;
@@ -73,6 +76,12 @@ public sealed class UiButton : UiElement
         if (string.IsNullOrEmpty(Label)) return;
         var label = Faded(Interactable ? LabelColor : LabelColor with { A = (byte)(LabelColor.A / 2) });
         var size = LabelSize * MathF.Abs(Transform.LocalScale.Y);
-        list.Text(DrawPass.Screen, order, Label, new Vector2(r.X + r.Width / 2f, r.Y + (r.Height - size) / 2f), size, label, TextAlign.Center);
+        var x = LabelAlign switch
+        {
+            TextAlign.Left => r.X + LabelPadding,
+            TextAlign.Right => r.Right - LabelPadding,
+            _ => r.X + r.Width / 2f,
+        };
+        list.Text(DrawPass.Screen, order, Label, new Vector2(x, r.Y + (r.Height - size) / 2f), size, label, LabelAlign);
     }
 }

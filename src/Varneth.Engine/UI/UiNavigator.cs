@@ -6,7 +6,8 @@ namespace Varneth.Engine;
 /// Keyboard and gamepad control of a menu: sits on the menu's root object and moves the focus among
 /// the interactable, visible buttons below it by their position on screen (up, down, left, right,
 /// with held directions repeating); "Submit" clicks the focused button and "Cancel" fires
-/// <see cref="OnCancel"/>. Moving the mouse onto a button focuses it. When several menus are open
+/// <see cref="OnCancel"/>. Left and right go to a focused slider or option (<see cref="IUiAdjustable"/>)
+/// first, and move the focus only when it does not take them. Moving the mouse onto a button focuses it. When several menus are open
 /// the one shown last is in charge. Runs on real time, so it works in the pause menu.
 /// </summary>
 public sealed class UiNavigator : Component
@@ -28,7 +29,7 @@ public sealed class UiNavigator : Component
 
     private readonly List<UiButton> _scratch = new();
     private UiRegistry? _ui;
-    private UiButton? _lastHover;
+    private Vector2 _lastPointer;
     private Vector2 _heldDirection;
     private float _repeatTimer;
 
@@ -37,17 +38,20 @@ public sealed class UiNavigator : Component
     /// <summary>This navigator has the keyboard and gamepad (it is the last menu shown).</summary>
     public bool IsInCharge => _ui != null && _ui.TopNavigator == this;
 
+    /// <summary>In charge, but only since a menu opened or closed this frame: this frame's presses belong to that menu.</summary>
+    public bool TookChargeThisFrame => IsInCharge && _ui!.TopChangedFrame == Time.FrameCount;
+
     protected internal override void OnEnable()
     {
         _ui = UiRegistry.Of(Runtime);
-        _ui.PushNavigator(this);
+        _ui.PushNavigator(this, Time.FrameCount);
         _heldDirection = Vector2.Zero;
-        _lastHover = _ui.Hover as UiButton;
+        _lastPointer = _ui.PointerPosition;
         Focused = null;
         EnsureFocus();
     }
 
-    protected internal override void OnDisable() => _ui?.RemoveNavigator(this);
+    protected internal override void OnDisable() => _ui?.RemoveNavigator(this, Time.FrameCount);
 
     public void Focus(UiButton? button)
     {
@@ -59,8 +63,12 @@ public sealed class UiNavigator : Component
         if (!IsInCharge) return;
         EnsureFocus();
 
-        if (_ui!.Hover is UiButton hover && hover != _lastHover && IsCandidate(hover)) Focused = hover;
-        _lastHover = _ui.Hover as UiButton;
+        // Only a pointer that moves takes the focus: a button appearing under a resting pointer (a
+        // page shown by the keys) must not steal it from the keys, and keys can move it away from a
+        // button the pointer rests on.
+        var pointerMoved = _ui!.PointerPosition != _lastPointer;
+        if (pointerMoved && _ui.Hover is UiButton hover && IsCandidate(hover)) Focused = hover;
+        _lastPointer = _ui.PointerPosition;
 
         var input = Runtime.GetService<InputSystem>();
         if (input == null) return;
@@ -71,6 +79,15 @@ public sealed class UiNavigator : Component
         // Screen y grows downward; a vertical push wins over a diagonal's sideways part.
         if (v != 0) dir = new Vector2(0, -MathF.Sign(v));
         else if (h != 0) dir = new Vector2(MathF.Sign(h), 0);
+
+        // The press that closed the menu above (or opened this one) belongs to that menu: nothing
+        // here answers it in the same frame, and a direction already held waits for its repeat.
+        if (_ui.TopChangedFrame == Time.FrameCount)
+        {
+            _heldDirection = dir;
+            _repeatTimer = RepeatDelay;
+            return;
+        }
 
         if (dir != _heldDirection)
         {
@@ -97,8 +114,11 @@ public sealed class UiNavigator : Component
     {
         EnsureFocus();
         if (Focused == null) return;
+        if (direction.Y == 0 && direction.X != 0 && Focused.GetComponent<IUiAdjustable>() is { } adjustable
+            && adjustable.Adjust(MathF.Sign(direction.X))) return;
         CollectCandidates();
-        var from = Focused.Rect.Centre;
+        var fromRect = Focused.Rect;
+        var from = fromRect.Centre;
         UiButton? best = null;
         var bestScore = float.MaxValue;
         UiButton? wrap = null;
@@ -107,19 +127,21 @@ public sealed class UiNavigator : Component
         {
             var b = _scratch[i];
             if (b == Focused) continue;
-            var d = b.Rect.Centre - from;
-            var along = Vector2.Dot(d, direction);
-            var across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            var rect = b.Rect;
+            var along = Vector2.Dot(rect.Centre - from, direction);
+            // Sideways distance is the gap between the two buttons across the move (0 when they
+            // overlap), so a wide row below a narrow tab counts as straight below it.
+            var across = direction.Y != 0 ? Gap(fromRect.X, fromRect.Right, rect.X, rect.Right) : Gap(fromRect.Y, fromRect.Bottom, rect.Y, rect.Bottom);
             // Sideways distance counts double, so the button straight ahead wins over a nearer one off to the side.
+            var score = along + 2f * across;
             if (along > 1f)
             {
-                var score = along + 2f * across;
-                if (score < bestScore) { bestScore = score; best = b; }
+                // Only buttons more ahead than aside: a grid just below a row of tabs is not "to the right".
+                if (across <= along && score < bestScore) { bestScore = score; best = b; }
             }
             else if (along < -1f)
             {
                 // The far end of the opposite side is where a wrap lands.
-                var score = along + 2f * across;
                 if (score < wrapScore) { wrapScore = score; wrap = b; }
             }
         }
@@ -127,6 +149,9 @@ public sealed class UiNavigator : Component
         else if (Wrap && wrap != null) Focused = wrap;
         _scratch.Clear();
     }
+
+    /// <summary>The distance between two intervals; 0 when they overlap.</summary>
+    private static float Gap(float a0, float a1, float b0, float b1) => MathF.Max(0, MathF.Max(b0 - a1, a0 - b1));
 
     private void EnsureFocus()
     {

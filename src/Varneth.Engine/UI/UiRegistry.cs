@@ -36,10 +36,11 @@ internal sealed class UiRegistry
     /// Whether the on-screen stick and buttons are drawn this frame. On a desktop they stay out of
     /// sight of keyboard and pad players: in <see cref="TouchControlsMode.Auto"/> they appear when the
     /// pointer presses one (it still works while hidden, so the first touch counts) and go again at the
-    /// next key or pad press.
+    /// next key or pad press. In <see cref="TouchControlsMode.Never"/> they neither show nor take the pointer.
     /// </summary>
     public bool TouchControlsShown { get; private set; }
     private bool _pointerOnControls;
+    private TouchControlsMode _touchMode;
 
     /// <summary>The navigator that owns the keyboard and gamepad: the last one shown that is still live.</summary>
     public UiNavigator? TopNavigator => _navigators.Count > 0 ? _navigators[^1] : null;
@@ -54,16 +55,27 @@ internal sealed class UiRegistry
         if (Released == e) Released = null;
     }
 
-    public void PushNavigator(UiNavigator n)
+    /// <summary>The frame in which the navigator in charge last changed (a menu opened or closed over another).</summary>
+    public int TopChangedFrame { get; private set; } = -1;
+
+    public void PushNavigator(UiNavigator n, int frame)
     {
+        var top = TopNavigator;
         _navigators.Remove(n);
         _navigators.Add(n);
+        if (top != n) TopChangedFrame = frame;
     }
 
-    public void RemoveNavigator(UiNavigator n) => _navigators.Remove(n);
+    public void RemoveNavigator(UiNavigator n, int frame)
+    {
+        var top = TopNavigator;
+        _navigators.Remove(n);
+        if (TopNavigator != top) TopChangedFrame = frame;
+    }
 
     public void UpdatePointer(InputSystem input, TouchControlsMode mode)
     {
+        _touchMode = mode;
         PointerPosition = input.MousePosition;
         PointerDown = input.GetMouseButton(MouseButton.Left);
         Released = null;
@@ -72,7 +84,7 @@ internal sealed class UiRegistry
         if (pressed) Captured = Hover;
         if (pressed && Hover is IInputContributor) _pointerOnControls = true;
         else if (input.AnyKeyDown || input.PadMoved) _pointerOnControls = false;
-        TouchControlsShown = mode == TouchControlsMode.Always || _pointerOnControls;
+        TouchControlsShown = mode == TouchControlsMode.Always || (mode == TouchControlsMode.Auto && _pointerOnControls);
         if (input.GetMouseButtonUp(MouseButton.Left))
         {
             Released = Captured;
@@ -83,6 +95,7 @@ internal sealed class UiRegistry
     /// <summary>Lets the live on-screen controls press their buttons, keys and axes (they need no registering, so input may be installed after the scene).</summary>
     public void ContributeControls(InputSystem input, Log log)
     {
+        if (_touchMode == TouchControlsMode.Never) return;
         for (var i = 0; i < _elements.Count; i++)
         {
             if (_elements[i] is not IInputContributor c || !_elements[i].IsActiveAndEnabled) continue;
@@ -100,6 +113,7 @@ internal sealed class UiRegistry
         {
             var e = _elements[i];
             if (!e.TakesPointer || !e.IsVisible || !e.Rect.Contains(p)) continue;
+            if (_touchMode == TouchControlsMode.Never && e is IInputContributor) continue;
             var order = e.DrawOrder;
             // Ties go to the later one: shown later, drawn later.
             if (order < bestOrder) continue;

@@ -151,12 +151,13 @@ public sealed partial class GameManager : Component
         if (input != null && input.GetButtonDown(PauseButton)) TogglePause();
     }
 
-    /// <summary>The pause key: opens the pause panel in play, closes it when open.</summary>
+    /// <summary>The pause key: opens the pause panel in play, closes it when open (unless a menu over it, such as the settings, has the keys).</summary>
     private void TogglePause()
     {
         if (panelPausa == null) return;
         if (panelPausa.ActiveSelf)
         {
+            if (panelPausa.GetComponent<UiNavigator>() is { IsInCharge: false }) return;
             DespausarJuego();
             return;
         }

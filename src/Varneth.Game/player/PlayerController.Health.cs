@@ -30,20 +30,22 @@ public sealed partial class PlayerController : IShakeOwner
     /// The hit itself: one life at once and a knock-back away from the attacker on the next physics
     /// step, a ripple and a shake; 0.2 s later the combo breaks, a heart goes and death is checked.
     /// Every hit that arrives while the hero is not invulnerable counts, several within 0.2 s too.
+    /// The player's no-damage assist keeps the life and its heart; everything else of the hit happens.
     /// </summary>
     public IEnumerator<Wait> ImpactoDaño(Vector2 direccionDaño)
     {
         // Invulnerable, or under a card that hides the level (the player could neither see the
         // blow nor dodge it): the hit has no effect at all.
         if (esInmortal || ScreenCovered) yield break;
-        DATA.vida -= 1;
+        var takesLife = Runtime.GetService<PlayerSettings>() is not { NoDamage: true };
+        if (takesLife) DATA.vida -= 1;
         this.direccionDaño = direccionDaño;
         aplicarFuerza = true;
         EmitRipple();
         StartRoutine(AgitarCamara());
         yield return Wait.Seconds(HitAftermathDelay);
         DATA_CONTROLLER.combo = 0;
-        ActualizarVidasUI(1);
+        if (takesLife) ActualizarVidasUI(1);
         Morir();
     }
 

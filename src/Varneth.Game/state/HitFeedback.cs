@@ -94,11 +94,12 @@ public static class HitFeedback
 
     /// <summary>
     /// The damage flash: red for 0.2 s, then white. No guard: overlapping flashes turn white at the
-    /// end of the first, and every flash ends white whatever tint the sprite had before.
+    /// end of the first, and every flash ends white whatever tint the sprite had before. With the
+    /// player's damage flash off the tint is white throughout; the timing is the same.
     /// </summary>
     public static IEnumerator<Wait> EfectoDaño(IFlashOwner owner)
     {
-        SetTint(owner, FlashRed);
+        SetTint(owner, FlashAllowed(owner) ? FlashRed : FlashWhite);
         yield return Wait.Seconds(FlashSeconds);
         SetTint(owner, FlashWhite);
     }
@@ -107,6 +108,9 @@ public static class HitFeedback
     {
         if (owner.ShakeCamera is { } cm) cm.Noise.AmplitudeGain = gain;
     }
+
+    private static bool FlashAllowed(IFlashOwner owner) =>
+        owner.FlashSprite is not { } sp || sp.Runtime.GetService<PlayerSettings>() is not { DamageFlash: false };
 
     private static void SetTint(IFlashOwner owner, Color color)
     {

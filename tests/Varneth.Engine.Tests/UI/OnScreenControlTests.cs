@@ -194,4 +194,18 @@ public class TouchControlsVisibilityTests
         Assert.Equal(TouchControlsMode.Always, new PlayerSettings(data).TouchControls);
         Assert.True(File.Exists(Path.Combine(folder, PlayerSettings.FileName)));
     }
+
+    [Fact]
+    public void NeverHidesThemAndAPressWhereTheySitDoesNothing()
+    {
+        var (r, settings, _) = Setup();
+        settings.TouchControls = TouchControlsMode.Never;
+        var input = r.GetInputSystem();
+        r.Step();
+        r.Input.MousePosition = StickCentre + new Vector2(36, 0);
+        r.Input.Hold(MouseButton.Left);
+        r.Step(2);
+        Assert.Equal(0, Circles(r));
+        Assert.Equal(0f, input.GetAxis("Horizontal"));
+    }
 }

@@ -16,16 +16,18 @@ internal sealed class GameRun : IDisposable
         return new ContentLibrary(GameContentRoot.Path_, new Log(), ContentFamilies.Installers);
     });
 
-    public GameRun()
+    /// <param name="dataDirectory">The data folder of an earlier run, for a restart; by default a new one.</param>
+    public GameRun(string? dataDirectory = null)
     {
         GameManager.instance = null;
-        Runner = new HeadlessRunner(Library.Value);
+        Runner = new HeadlessRunner(Library.Value, dataDirectory: dataDirectory);
     }
 
     public HeadlessRunner Runner { get; }
     public Runtime Runtime => Runner.Runtime;
     public string SceneName => Runtime.ActiveSceneName;
     public Preferences Prefs => Runtime.Service<Preferences>();
+    public PlayerSettings Settings => Runtime.Service<PlayerSettings>();
     public DataFolder Folder => Runtime.Service<DataFolder>();
     public string SavePath => Folder.PathOf(SaveControl.FileName);
     public GameManager Manager => GameManager.instance!;

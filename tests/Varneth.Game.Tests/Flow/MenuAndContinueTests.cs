@@ -73,9 +73,10 @@ public sealed class MenuAndContinueTests
         Assert.Equal(Scenes.Level1, run.Prefs.GetString("escena"));
         run.StepSeconds(0.5f);
 
-        // Pause, down to "Main menu", confirm.
+        // Pause, down past "Settings" to "Main menu", confirm.
         run.Tap(Key.Escape);
         Assert.True(run.Shown("GameManager/Interfaz/PanelPausa"));
+        run.Tap(Key.Down);
         run.Tap(Key.Down);
         run.Tap(Key.Enter);
         Assert.Equal(Scenes.MainMenu, run.SceneName);

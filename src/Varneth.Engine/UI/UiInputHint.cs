@@ -28,11 +28,11 @@ public sealed class UiInputHint : Component
         if (ReferenceEquals(_shownFor, _input.Bindings) && _shownPad == pad) return;
         _shownFor = _input.Bindings;
         _shownPad = pad;
-        _text.Text = Fill(Line, _input.Bindings, pad);
+        _text.Text = Fill(Line, _input.Bindings, pad, Runtime.GetService<IKeyLabels>(), PadNames.StyleOf(_input.GamepadName));
     }
 
     /// <summary>The template with each token replaced; an unknown token stays as written, in its braces.</summary>
-    public static string Fill(string template, InputBindings bindings, bool padFirst)
+    public static string Fill(string template, InputBindings bindings, bool padFirst, IKeyLabels? labels = null, PadStyle style = PadStyle.Xbox)
     {
         var sb = new StringBuilder(template.Length + 16);
         for (var i = 0; i < template.Length; i++)
@@ -44,7 +44,7 @@ public sealed class UiInputHint : Component
                 continue;
             }
             var token = template[(i + 1)..close];
-            sb.Append(InputNames.Describe(bindings, token, padFirst) ?? "{" + token + "}");
+            sb.Append(InputNames.Describe(bindings, token, padFirst, labels, style) ?? "{" + token + "}");
             i = close;
         }
         return sb.ToString();

@@ -16,7 +16,7 @@ public class UiInputHintTests
     [InlineData("{Jump}: jump", false, "Space: jump")]
     [InlineData("{Jump}: jump", true, "A: jump")]
     [InlineData("{Vertical-} to crouch", false, "Down to crouch")]
-    [InlineData("{Vertical-} to crouch", true, "d-pad down to crouch")]
+    [InlineData("{Vertical-} to crouch", true, "D-pad down to crouch")]
     [InlineData("{key:X} dash", false, "X dash")]
     [InlineData("{key:X} dash", true, "B dash")]
     [InlineData("{ataque} with a pad", true, "J with a pad")]        // no pad source: the key

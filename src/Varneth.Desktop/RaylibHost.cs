@@ -59,6 +59,8 @@ internal sealed class RaylibHost
         var renderer = new FrameRenderer(_contentRoot, log);
         IInputDevice device = _options.Keys is { } keys ? new KeyScript.Device(input, keys, _runtime.Time) : input;
         EngineServices.Install(_runtime, device, audio, _data, _assets);
+        // A scripted run (screenshots, tests) must not start a browser: it only logs the address.
+        _runtime.SetService<IExternalLinks>(_options.IsFixedRun ? new LoggedLinks(log) : new DesktopLinks(log));
         _runtime.SceneLoaded += scene => log.Info($"scene: {scene.Name}"); // a bug report shows the way the player came
         // Fixed runs (screenshots, tests) always use the plain window, whatever the player chose.
         if (!_options.IsFixedRun && Settings()?.Fullscreen == true) Raylib.ToggleBorderlessWindowed();

@@ -61,6 +61,8 @@ internal sealed class RaylibHost
         // Fixed runs (screenshots, tests) neither read nor change the player's settings: theirs start at the defaults and stay in memory.
         EngineServices.Install(_runtime, device, audio, _data, _assets, _options.IsFixedRun ? PlayerSettings.InMemory() : null);
         if (LayoutKeyLabels.TryCreate(log) is { } labels) _runtime.SetService<IKeyLabels>(labels);
+        // A scripted run (screenshots, tests) must not start a browser: it only logs the address.
+        _runtime.SetService<IExternalLinks>(_options.IsFixedRun ? new LoggedLinks(log) : new DesktopLinks(log));
         _runtime.SceneLoaded += scene => log.Info($"scene: {scene.Name}"); // a bug report shows the way the player came
         _display = new DisplaySettings(_runtime, _options.IsFixedRun, StartScale);
         _display.Update();

@@ -22,10 +22,17 @@ public sealed class UiText : UiElement
     public UiVerticalAlign VerticalAlign = UiVerticalAlign.Top;
     /// <summary>Drawn in the world pass at the object's position (centred on it), not in a screen rectangle.</summary>
     public bool WorldSpace;
+    /// <summary>
+    /// Breaks lines longer than this many letters at their last space before it (long messages
+    /// typed into a box); 0 shows the text as it is. The broken copy is made only when the text changes.
+    /// </summary>
+    public int WrapColumns;
 
     // The line count is worked out only when the string changes, so an unchanged text costs nothing per frame.
     private string? _measured;
     private int _lines = 1;
+    private string? _wrappedFrom;
+    private string _wrapped = "";
     private string? _numberText;
     private long _number;
 
@@ -52,20 +59,78 @@ public sealed class UiText : UiElement
     {
         get
         {
-            if (!ReferenceEquals(_measured, Text))
+            var shown = DisplayText;
+            if (!ReferenceEquals(_measured, shown))
             {
-                _measured = Text;
+                _measured = shown;
                 _lines = 1;
-                var t = Text ?? "";
+                var t = shown;
                 for (var i = 0; i < t.Length; i++) if (t[i] == '\n') _lines++;
             }
             return _lines;
         }
     }
 
+    /// <summary>The text as drawn: <see cref="Text"/>, broken at <see cref="WrapColumns"/> when that is set.</summary>
+    public string DisplayText
+    {
+        get
+        {
+            var t = Text ?? "";
+            if (WrapColumns <= 0) return t;
+            if (!ReferenceEquals(_wrappedFrom, t))
+            {
+                _wrappedFrom = t;
+                _wrapped = Wrap(t, WrapColumns);
+            }
+            return _wrapped;
+        }
+    }
+
+    /// <summary>
+    /// Breaks lines so none is longer than <paramref name="columns"/> letters: a space where the
+    /// next word would not fit becomes the break, and a word longer than a line is cut.
+    /// </summary>
+    public static string Wrap(string text, int columns)
+    {
+        if (columns <= 0 || text.Length <= columns) return text;
+        var sb = new System.Text.StringBuilder(text.Length + 8);
+        var col = 0;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var ch = text[i];
+            if (ch == '\n')
+            {
+                sb.Append(ch);
+                col = 0;
+                continue;
+            }
+            if (ch == ' ')
+            {
+                var end = i + 1;
+                while (end < text.Length && text[end] != ' ' && text[end] != '\n') end++;
+                if (col > 0 && col + (end - i) > columns)
+                {
+                    sb.Append('\n');
+                    col = 0;
+                    continue;
+                }
+            }
+            else if (col >= columns)
+            {
+                sb.Append('\n');
+                col = 0;
+            }
+            sb.Append(ch);
+            col++;
+        }
+        return sb.ToString();
+    }
+
     public override void Draw(DrawList list, in CameraView view)
     {
-        if (string.IsNullOrEmpty(Text)) return;
+        var text = DisplayText;
+        if (string.IsNullOrEmpty(text)) return;
         var color = Faded(Color);
         if (color.A == 0) return;
         var size = FontSize * MathF.Abs(Transform.LocalScale.Y);
@@ -73,7 +138,7 @@ public sealed class UiText : UiElement
         if (WorldSpace)
         {
             var at = view.WorldToScreen(Transform.Position2D);
-            list.Text(DrawPass.World, SortingOrder, Text, new Vector2(at.X, at.Y - height / 2f), size, color, TextAlign.Center);
+            list.Text(DrawPass.World, SortingOrder, text, new Vector2(at.X, at.Y - height / 2f), size, color, TextAlign.Center);
             return;
         }
         var r = Rect;
@@ -89,6 +154,6 @@ public sealed class UiText : UiElement
             UiVerticalAlign.Bottom => r.Bottom - height,
             _ => r.Y,
         };
-        list.Text(DrawPass.Screen, DrawOrder, Text, new Vector2(x, y), size, color, Align);
+        list.Text(DrawPass.Screen, DrawOrder, text, new Vector2(x, y), size, color, Align);
     }
 }

@@ -8,9 +8,11 @@ namespace Varneth.Game;
 /// the second, shooting in the third); the hero's death sets its life back to
 /// <see cref="LifeAfterHeroDeath"/>; and it dies revealing the lever, the lever's base and the
 /// reward. <see cref="Boss"/> is the plain kind; a variant overrides only what differs (the
-/// summoning rule, the size of a wave, what a bullet of each weapon tier takes).
+/// summoning rule, the size of a wave, what a bullet of each weapon tier takes). Only the kinds
+/// that declare it are reached: the hero's melee weapons and bombs through <see cref="IDamageable"/>
+/// (the first boss alone), bullets through <see cref="IBossTarget"/>.
 /// </summary>
-public abstract class BossBase : BossCore, IDamageable, IDeathShakeOwner
+public abstract class BossBase : BossCore, IDeathShakeOwner
 {
     /// <summary>Life points the hero's death gives the boss, whatever its maximum.</summary>
     public const int LifeAfterHeroDeath = 3000;

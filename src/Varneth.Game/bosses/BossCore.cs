@@ -198,12 +198,12 @@ public abstract class BossCore : Component, IFreezable, IFlashOwner, IDebugDrawa
         if (unFreezeEffect != null) Instantiate(unFreezeEffect, Transform.Position, Quaternion.Identity);
     }
 
-    /// <summary>One minion at a summoning point's x and y, on the play plane.</summary>
-    protected void SpawnMinionAt(GameObject point)
+    /// <summary>One minion at a summoning point's x and y, on the play plane; null without a minion template.</summary>
+    protected GameObject? SpawnMinionAt(GameObject point)
     {
-        if (swordSkeleton == null) { Log.Missing("swordSkeleton of " + GetType().Name); return; }
+        if (swordSkeleton == null) { Log.Missing("swordSkeleton of " + GetType().Name); return null; }
         var at = point.Transform.Position;
-        Instantiate(swordSkeleton, new Vector3(at.X, at.Y, 0), Quaternion.Identity);
+        return Instantiate(swordSkeleton, new Vector3(at.X, at.Y, 0), Quaternion.Identity);
     }
 
     // ---------- freeze ----------

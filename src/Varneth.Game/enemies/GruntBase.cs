@@ -8,7 +8,8 @@ namespace Varneth.Game;
 /// stands level with it and close in front or behind, fires a bullet the way it faces at its own
 /// rate. Only bullets hurt it: each <see cref="Hit"/> takes a fixed amount by the hero's weapon
 /// tier. At no health it plays its death, falls silent and is removed a few seconds later. Each
-/// kind (<see cref="GruntScript"/>, <see cref="enemigoNuevo"/>) keeps its class and its rate.
+/// kind (<see cref="GruntScript"/>, <see cref="enemigoNuevo"/>, the talking <see cref="EnemigoDialogo"/>)
+/// keeps its class and its rate.
 /// </summary>
 public abstract class GruntBase : Component, IFlashOwner
 {
@@ -60,6 +61,9 @@ public abstract class GruntBase : Component, IFlashOwner
     /// <summary>Least seconds between two shots.</summary>
     protected abstract float ShotInterval { get; }
 
+    /// <summary>Whether the grunt faces and fires this frame; a grunt that talks first holds fire until it is done.</summary>
+    protected virtual bool Fighting => true;
+
     protected override void Start()
     {
         sp = GetComponent<SpriteRenderer>();
@@ -71,7 +75,7 @@ public abstract class GruntBase : Component, IFlashOwner
 
     protected override void Update()
     {
-        if (isDead || Health < 0 || John == null) return;
+        if (isDead || Health < 0 || John == null || !Fighting) return;
         var target = John.Position;
         var here = Transform.Position;
         Face(target.X - here.X >= 0 ? 1 : -1);

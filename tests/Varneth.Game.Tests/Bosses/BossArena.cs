@@ -22,13 +22,14 @@ internal sealed class BossArena
         return new ContentLibrary(GameContentRoot.Path_, new Log(), ContentFamilies.Installers);
     });
 
-    public BossArena(bool skipIntro = true)
+    /// <param name="sceneName">Another arena built the same way (the towers' bosses, the conversations).</param>
+    public BossArena(bool skipIntro = true, string sceneName = SceneName)
     {
         GameState.ResetToProcessStart();
         GameState.SetStartingValues();
         GameManager.instance = null;
         Runner = new HeadlessRunner(Library.Value, seed: 1, frameDuration: 1f / 60f);
-        Runner.Load(SceneName);
+        Runner.Load(sceneName);
         Runner.Step();
         if (skipIntro) Runner.StepSeconds(3.2f);
     }

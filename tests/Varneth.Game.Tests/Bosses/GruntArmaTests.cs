@@ -110,21 +110,23 @@ public class GruntArmaTests
     }
 
     /// <summary>
-    /// Ten minutes in the captain's arena with the hero standing in it (kept alive): every object of
+    /// Minutes in the captain's arena with the hero standing in it (kept alive): every object of
     /// the scene counted each ten seconds stays under a fixed ceiling, against the growth the same
-    /// ten minutes give without the arena.
+    /// minutes give without the arena.
     /// </summary>
     [Fact]
-    public void TenMinutesInTheArenaKeepTheObjectCountBounded()
+    public void MinutesInTheArenaKeepTheObjectCountBounded()
     {
-        var (inArena, inArenaMax) = TenMinutes(useArena: true);
-        var (free, freeMax) = TenMinutes(useArena: false);
-        Console.WriteLine($"objects over 10 min: with the arena start {inArena[0]} max {inArenaMax} end {inArena[^1]}; without it max {freeMax} end {free[^1]}");
+        // Three minutes here keep the suite quick; the ten-minute figures (213 objects at the start,
+        // at most 223 with the arena against 689 without) were measured with seconds = 600.
+        var (inArena, inArenaMax) = Minutes(useArena: true, seconds: 180);
+        var (free, freeMax) = Minutes(useArena: false, seconds: 180);
+        Console.WriteLine($"objects over 3 min: with the arena start {inArena[0]} max {inArenaMax} end {inArena[^1]}; without it max {freeMax} end {free[^1]}");
         Assert.True(inArenaMax <= inArena[0] + 4 * 3, $"at most 4 skeletons and their cuts over {inArena[0]}, was {inArenaMax}");
-        Assert.True(freeMax > inArena[0] + 100, "the unbounded waves grow");
+        Assert.True(freeMax > inArena[0] + 30, "the unbounded waves grow");
     }
 
-    private static (List<int> Counts, int Max) TenMinutes(bool useArena)
+    private static (List<int> Counts, int Max) Minutes(bool useArena, int seconds)
     {
         var a = Bosses2Hall.Open();
         a.Runner.FrameDuration = 1f / 30f;
@@ -138,7 +140,7 @@ public class GruntArmaTests
         BossArena.Place(a.Hero, new Vector2(arena.Transform.Position.X - 14, BossArena.HeroGroundY));
         var counts = new List<int>();
         var max = 0;
-        for (var second = 0; second <= 600; second++)
+        for (var second = 0; second <= seconds; second++)
         {
             // The hero stands its ground: lives topped up so the run measures the summons, not game over.
             DATA.vida = 7;

@@ -5,7 +5,9 @@ namespace Varneth.Game;
 /// <summary>
 /// The hero's arrow. It flies on through everything for its lifetime: every enemy it passes raises
 /// the combo count and shows the arrow's damage; bats and skeletons take it (and, with the ice-arrow
-/// skill, a freeze attempt), other kinds, bosses included, take nothing.
+/// skill, a freeze attempt), other kinds, bosses included, take nothing. Each enemy counts once per
+/// arrow: one knocked ahead of the arrow and caught up again, or one with two colliders, is not hit
+/// a second time.
 /// </summary>
 public sealed class ArrowPlayer : Component
 {
@@ -25,6 +27,9 @@ public sealed class ArrowPlayer : Component
     /// <summary>The ice look, shown with the ice-arrow skill.</summary>
     public GameObject? iceEffect;
 
+    /// <summary>The enemies this arrow has already hit.</summary>
+    private readonly List<GameObject> struck = new();
+
     protected override void Start()
     {
         rb = GetComponent<Rigidbody2D>();
@@ -43,7 +48,8 @@ public sealed class ArrowPlayer : Component
     protected override void OnTriggerEnter(Collider2D other)
     {
         var target = WeaponHits.TargetOf(other);
-        if (!target.CompareTag(WeaponHits.EnemyTag)) return;
+        if (!target.CompareTag(WeaponHits.EnemyTag) || struck.Contains(target)) return;
+        struck.Add(target);
         var amount = DATA_CONTROLLER.damage_arco;
         if (!WeaponHits.HitThrown(target, amount, force: true, bosses: false, freeze: DATA.ice, Log)) return;
         DATA_CONTROLLER.combo += 1;

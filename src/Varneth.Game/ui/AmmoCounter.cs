@@ -43,7 +43,8 @@ public sealed class AmmoCounter : Component
     /// <summary>The key was pressed with nothing to use.</summary>
     public void Empty()
     {
-        shakeLeft = shakeSeconds;
+        // A hidden display does not keep the shake for later.
+        if (GameObject.ActiveInHierarchy) shakeLeft = shakeSeconds;
         SoundCue.Play(this, emptySound);
     }
 

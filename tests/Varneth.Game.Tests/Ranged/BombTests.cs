@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varneth.Engine;
+using Varneth.Game.Tests.Bosses;
 using Varneth.Game.Tests.Combat;
 using Varneth.Game.Tests.State;
 
@@ -186,5 +187,27 @@ public class BombTests
         UntilBlast(rig, bomb);
         rig.Step();
         Assert.Equal(skill ? BombCode.FireBlastRadius : BombCode.BlastRadius, bomb.myTrigger!.Radius);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheGamesBossTakesTheBlastAndTheFireByItsName(bool fire)
+    {
+        var arena = new BossArena();
+        DATA.fire = fire;
+        var boss = arena.Boss;
+        var full = boss.vidas;
+        var bomb = arena.Spawn("bomb", boss.Transform.Position2D).GetComponent<BombCode>()!;
+        arena.StepSeconds(0.5f);
+        // A blow the boss lives through costs it one point more: the fire takes 2 a physics step.
+        var burnt = full - boss.vidas;
+        if (fire) Assert.True(burnt > 0 && burnt % 2 == 0, $"burnt {burnt}");
+        else Assert.Equal(0, burnt);
+
+        var before = boss.vidas;
+        arena.StepUntil(() => bomb.once, 120, "the blast");
+        if (!fire) Assert.Equal(before - DATA_CONTROLLER.damage_bomb - 1, boss.vidas);
+        else Assert.True(before - boss.vidas >= DATA_CONTROLLER.damage_bomb + 1);
     }
 }

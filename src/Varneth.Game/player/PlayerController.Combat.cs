@@ -16,13 +16,10 @@ public sealed partial class PlayerController
     /// <summary>Called once a frame by the input step: the weapon shot, the charged strike, then melee.</summary>
     public void Atacar(Vector2 attackDirection)
     {
-        WeaponShot(attackDirection);
+        WeaponShot();
         if (SwordOnly) ChargeKey();
         TryStartAttack(attackDirection);
     }
-
-    /// <summary>The weapon shot of the owned tier; written with the ranged weapons.</summary>
-    partial void WeaponShot(Vector2 attackDirection);
 
     /// <summary>Key Z held charges; released after more than a second, the ground strike goes off.</summary>
     private void ChargeKey()

@@ -75,10 +75,8 @@ public sealed partial class PlayerController : Component
     private float tiempoUltimoAtaque;
     private float tiempoEspera = 2f;
     private float tiempoEspera2 = 0.5f;
-    // Read and written by the weapon shots, which are not written yet.
-#pragma warning disable CS0169
+    /// <summary>Game time of the last weapon shot of any tier, seconds.</summary>
     private float LastShoot;
-#pragma warning restore CS0169
     private float tempoBow;
     private float tempoCarga;
     private float velocidadDeMovimientoAuxiliar;
@@ -135,6 +133,8 @@ public sealed partial class PlayerController : Component
             tempoBow -= Time.DeltaTime;
             if (tempoBow > 0.2f) anim.SetBool("bow", false);
         }
+
+        ClearAirShot();
 
         if (terminandoMapa)
         {

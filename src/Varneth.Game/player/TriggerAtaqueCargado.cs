@@ -23,11 +23,7 @@ public sealed class TriggerAtaqueCargado : Component
             if (!WeaponHits.HitEnemy(target, damageDone, launch: false, Log)) return;
             DATA_CONTROLLER.combo += 1;
             var at = target.Transform.Position;
-            if (damage == null) { Log.Missing("damage of TriggerAtaqueCargado"); return; }
-            var number = Instantiate(damage, at);
-            var text = number.GetComponentInChildren<UiText>(includeInactive: true);
-            if (text == null) { Log.Missing("UiText in the damage number"); return; }
-            text.SetNumber(damageDone);
+            if (!WeaponHits.DamageNumber(this, damage, at, damageDone)) return;
             if (hitEffect == null) { Log.Missing("hitEffect of TriggerAtaqueCargado"); return; }
             Instantiate(hitEffect, at);
         }

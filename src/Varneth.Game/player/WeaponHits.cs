@@ -1,3 +1,4 @@
+using System.Numerics;
 using Varneth.Engine;
 
 namespace Varneth.Game;
@@ -49,6 +50,45 @@ public static class WeaponHits
             return false;
         }
         launchable.FuerzaUp();
+        return true;
+    }
+
+    /// <summary>
+    /// A thrown weapon's hit (arrow, bomb blast, fire) by the kind the enemy's name gives: "Bat" and
+    /// "Skeleton" always, "Boss" only when <paramref name="bosses"/>; any other name takes nothing.
+    /// With <paramref name="freeze"/> the enemy hurt also gets a freeze attempt, after the damage.
+    /// False when the kind's component is missing: the hit stops there.
+    /// </summary>
+    public static bool HitThrown(GameObject enemy, int damage, bool force, bool bosses, bool freeze, Log log)
+    {
+        var name = enemy.Name;
+        if (name is not ("Bat" or "Skeleton") && !(bosses && name == "Boss")) return true;
+        var target = enemy.GetComponentInParent<IDamageable>();
+        if (target == null)
+        {
+            log.Missing("IDamageable on " + name);
+            return false;
+        }
+        target.RecibirDaño(damage, force);
+        if (!freeze) return true;
+        var freezable = enemy.GetComponentInParent<IFreezable>();
+        if (freezable == null)
+        {
+            log.Missing("IFreezable on " + name);
+            return false;
+        }
+        freezable.FreezeData();
+        return true;
+    }
+
+    /// <summary>A floating damage number showing <paramref name="value"/>, copied at <paramref name="at"/>; false when it cannot be made.</summary>
+    public static bool DamageNumber(Component from, GameObject? template, Vector3 at, int value)
+    {
+        if (template == null) { from.Log.Missing("damage number of " + from.GetType().Name); return false; }
+        var number = from.Instantiate(template, at);
+        var text = number.GetComponentInChildren<UiText>(includeInactive: true);
+        if (text == null) { from.Log.Missing("UiText in the damage number"); return false; }
+        text.SetNumber(value);
         return true;
     }
 

@@ -13,6 +13,8 @@ internal sealed class TestEnemy : Component, IDamageable, ILaunchable, IDeathSha
     public SpriteRenderer? sp;
 
     public List<int> Blows { get; } = new();
+    /// <summary>The force flag of each blow, in the order of <see cref="Blows"/>.</summary>
+    public List<bool> Forces { get; } = new();
     public int Launches { get; private set; }
     public int Deaths { get; private set; }
 
@@ -30,7 +32,11 @@ internal sealed class TestEnemy : Component, IDamageable, ILaunchable, IDeathSha
     public IEnumerator<Wait> UltimoAgitarCamara(float tiempo) => HitFeedback.UltimoAgitarCamara(this, tiempo);
     public IEnumerator<Wait> EfectoDaño() => HitFeedback.EfectoDaño(this);
 
-    public void RecibirDaño(int damage, bool force) => Blows.Add(damage);
+    public void RecibirDaño(int damage, bool force)
+    {
+        Blows.Add(damage);
+        Forces.Add(force);
+    }
     public void FuerzaUp() => Launches++;
     public void Morir() => Deaths++;
 }

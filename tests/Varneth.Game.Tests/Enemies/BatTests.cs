@@ -173,6 +173,24 @@ public class BatTests
     }
 
     [Fact]
+    public void TheThawEffectIsGoneOnceItsShardsAre()
+    {
+        var rig = new EnemyRig();
+        var bat = rig.AddBat(new Vector2(6, 4));
+        rig.Step();
+        rig.NextPercentDrawIs(1);
+        bat.FreezeData();
+        rig.StepUntil(() => !bat.freeze, 200);
+        var effect = rig.Scene.Find(EnemyRig.UnfreezeName)!;
+        var lifetime = effect.GetComponent<ParticleBurst>()!.Lifetime;
+
+        rig.StepSeconds(lifetime);
+        Assert.False(effect.IsDestroyed);
+        rig.StepSeconds(0.2f);
+        Assert.True(effect.IsDestroyed);
+    }
+
+    [Fact]
     public void AnIceArrowThatKillsAndFreezesRemovesTheBatNextFrameWithTheEffect()
     {
         var rig = new EnemyRig();

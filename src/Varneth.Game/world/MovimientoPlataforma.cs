@@ -25,6 +25,8 @@ public sealed class MovimientoPlataforma : WaypointPatrol
     public Vector2 posicionCabeza;
     /// <summary>Pause at each point, seconds.</summary>
     public float timepoDeEspera;
+    /// <summary>Heard when the hero stomps the walker; it plays on past the walker's removal.</summary>
+    public AudioClip? stompSound;
 
     // ---- fetched when created ----
     [NotBound] public PlayerController? player;
@@ -98,6 +100,7 @@ public sealed class MovimientoPlataforma : WaypointPatrol
         if (heroPosition.Y - StompHeight > here.Y + posicionCabeza.Y)
         {
             hero.rb.Velocity = new Vector2(0, hero.fuerzaDeSalto);
+            SoundCue.Play(this, stompSound);
             Destroy(GameObject, StompRemovalDelay);
         }
         // On the hero, so the hit's aftermath still comes if the walker is gone by then.

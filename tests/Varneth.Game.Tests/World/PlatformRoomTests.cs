@@ -93,4 +93,24 @@ public class PlatformRoomTests
             Assert.True(room.Run.Shown("GameManager/Interfaz/PanelGameOver"));
         }
     }
+
+    [Fact]
+    public void SteadyFramesOfTheRoomWithTheHeroAboardAllocateNothing()
+    {
+        using var room = new PlatformRoom();
+        var platform = room.Platform;
+        Assert.True(room.HoldUntil(Key.Right, () => room.HeroAt.X > 10.5f, 3));
+        Assert.True(room.Run.StepUntil(() => !platform.esperando, 12));
+        Assert.True(room.Run.StepUntil(() => platform.esperando && room.PlatformAt.X < 14, 12));
+        Assert.True(room.HoldUntil(Key.Right, () => room.HeroAt.X > 12.4f, 3));
+        Assert.True(room.Run.StepUntil(() => platform.Rider == room.Hero, 1));
+        // Warm up past the first crossing, then measure a crossing with its pause and turn.
+        room.Run.StepSeconds(6);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        room.Run.Step(5 * 60);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Same(room.Hero, platform.Rider);
+        Assert.Equal(0, allocated);
+    }
 }

@@ -113,4 +113,23 @@ public class PlatformRoomTests
         Assert.Same(room.Hero, platform.Rider);
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void ThePadAtTheBottomOfItsShaftThrowsTheHeroOntoTheBlockAJumpCannotReach()
+    {
+        using var room = new PlatformRoom();
+        // By the shaft's edge (as after the ledges), then a step in: it drops onto the pad.
+        room.Hero.Transform.Position = new Vector3(62.5f, 4.8f, 0);
+        room.Run.Step(10);
+        Assert.True(room.HoldUntil(Key.Right, () => room.HeroAt.X > 64.6f, 2));
+        Assert.True(room.Run.StepUntil(() => room.Hero.rb.Velocity.Y > 20, 2), "not thrown");
+        // No input until the feet are above the block (pressed against it the hero would slide down
+        // its wall), then over onto it while still rising.
+        Assert.True(room.Run.StepUntil(() => room.HeroAt.Y - 0.79f > 8.1f, 1), "the throw does not clear the block");
+        Assert.True(room.Hero.rb.Velocity.Y > 5, "cleared the block only at the top of the throw");
+        Assert.True(room.HoldUntil(Key.Right, () => room.HeroAt.X > 69.5f, 1.5f), $"hero at {room.HeroAt}");
+        room.Run.StepSeconds(0.5f);
+        Assert.Equal(8.79f, room.HeroAt.Y, 0.05f);
+        Assert.True(room.Hero.enSuelo);
+    }
 }

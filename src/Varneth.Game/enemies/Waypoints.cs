@@ -150,7 +150,7 @@ public sealed class Waypoints : WaypointPatrol, IPatrollerTarget, IDeathShakeOwn
         {
             Shoot();
             LastShoot = Time.Time;
-            Stand(true);
+            StandForTarget();
             return;
         }
         if (MathF.Abs(dx) >= NearX)
@@ -160,15 +160,15 @@ public sealed class Waypoints : WaypointPatrol, IPatrollerTarget, IDeathShakeOwn
             animatorControl?.SetBool(QuietParameter, false);
             return;
         }
-        Stand(true);
+        StandForTarget();
         Face(dx >= 0 ? 1 : -1);
     }
 
-    private void Stand(bool quiet)
+    private void StandForTarget()
     {
         velocidadDesplazamiento = 0;
-        standing = quiet;
-        animatorControl?.SetBool(QuietParameter, quiet);
+        standing = true;
+        animatorControl?.SetBool(QuietParameter, true);
     }
 
     /// <summary>The scale is (±1, 1, 1), written only when it changes.</summary>

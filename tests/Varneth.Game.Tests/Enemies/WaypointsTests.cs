@@ -187,4 +187,23 @@ public class WaypointsTests
         // Four units a second toward the second point.
         Assert.InRange(p.Transform.Position.X - x, 1.7f, 2.1f);
     }
+
+    [Fact]
+    public void TheSpiderStandingForATargetBehindItKeepsFacingItThroughEveryShot()
+    {
+        using var rig = new WorldRig();
+        // Heading for a point on its right, the target level on its left.
+        var s = Make(rig, null, At + new Vector2(6, 0));
+        s.TargetAt(-3, 0);
+        rig.Step(2);
+        var shots = 0;
+        var last = s.Patroller.LastShoot;
+        for (var t = 0f; t < 2; t += rig.Runner.FrameDuration)
+        {
+            rig.Step();
+            if (s.Patroller.LastShoot != last) { shots++; last = s.Patroller.LastShoot; }
+            Assert.Equal(-1f, s.Patroller.Transform.LocalScale.X);
+        }
+        Assert.True(shots >= 4);
+    }
 }

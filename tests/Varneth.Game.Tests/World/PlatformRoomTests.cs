@@ -73,6 +73,9 @@ public class PlatformRoomTests
             return DATA.vida < lives;
         }, 3), $"the hero did not fall: {room.HeroAt}");
         Assert.True(lowest < 3.5f, "hurt before it fell");
+        // On the way the hero touched the checkpoint, which saved the game where it stood.
+        Assert.InRange(room.Run.Prefs.GetFloat(SavedGame.X), 7f, 9f);
+        Assert.Equal(PlatformRoom.SceneName, room.Run.Prefs.GetString(SavedGame.Scene));
         room.Run.Step();
         Assert.True(Vector2.Distance(room.HeroAt, back) < 0.3f, $"not put back: {room.HeroAt}");
         Assert.Equal(lives - 1, DATA.vida);

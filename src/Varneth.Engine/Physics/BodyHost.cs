@@ -50,5 +50,14 @@ internal sealed class BodyHost
     public Vector2 MoveTarget;
     public Vector2 VelocityBeforeMove;
 
+    // Carrying: a dynamic body whose object is a descendant of another body's object (a hero standing
+    // on a moving platform) moves by that body's motion on top of its own.
+    /// <summary>The nearest body above this one in the hierarchy, found before each step; null when none.</summary>
+    public BodyHost? Carrier;
+    /// <summary>The carrier's velocity lent to this body for the step, taken back after it.</summary>
+    public Vector2 CarriedVelocity;
+    /// <summary>Step stamp of the last visit, so carriers are handled before what they carry.</summary>
+    public int CarryStamp;
+
     public bool IsStatic => Rigidbody == null;
 }

@@ -154,7 +154,10 @@ public sealed class Rigidbody2D : Component
         get
         {
             var h = Host;
-            if (h == null || !Interpolate || h.IsStatic || h.Owner.Transform.Version != h.SeenVersion) return default;
+            if (h == null || !Interpolate || h.IsStatic) return default;
+            // Moved by code since the last step: drawn where it was put. A change that left it in
+            // place (a turn, a new parent keeping the world position) keeps the smooth motion.
+            if (h.Owner.Transform.Version != h.SeenVersion && !PhysicsWorld.IsWhereBodyIs(h, Transform.Position2D, h.Angle)) return default;
             var scene = GameObject.Scene;
             if (scene == null) return default;
             var alpha = scene.Runtime.Time.InterpolationAlpha;

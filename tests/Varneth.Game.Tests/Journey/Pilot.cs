@@ -8,9 +8,9 @@ namespace Varneth.Game.Tests.Journey;
 /// Plays the real game with the keys a player presses, one move at a time: walk to a place (and
 /// fight whatever comes near on the way), jump, crouch, climb a shaft by wall jumps, dash. Each
 /// move has a time budget and fails with where the hero got to, so a level change that breaks
-/// the way through names the spot.
+/// the way through names the spot. More moves for later areas live in partial files beside this one.
 /// </summary>
-internal sealed class Pilot(GameRun run)
+internal sealed partial class Pilot(GameRun run)
 {
     /// <summary>How near an enemy must come for the pilot to stop and strike it.</summary>
     private const float StrikeReach = 2.2f;

@@ -20,7 +20,11 @@ public sealed partial class GameManager
         monedas = prefs.GetInt(SavedGame.Coins);
         var hero = Hero();
         if (hero == null) return;
-        hero.Transform.Position = new Vector3(prefs.GetFloat(SavedGame.X), prefs.GetFloat(SavedGame.Y), 0);
+        // The stored place belongs to the scene it was saved in: a level entered another way (the
+        // hub's waystones) keeps its own start rather than the other level's coordinates.
+        var savedScene = prefs.GetString(SavedGame.Scene);
+        var placeHere = savedScene.Length == 0 || savedScene == Runtime.ActiveSceneName;
+        if (placeHere) hero.Transform.Position = new Vector3(prefs.GetFloat(SavedGame.X), prefs.GetFloat(SavedGame.Y), 0);
         textoMonedas?.SetNumber(monedas);
 
         // A fixed 7, not DATA.max_vida.
@@ -36,7 +40,7 @@ public sealed partial class GameManager
         }
 
         indiceNivelIncio = prefs.GetInt(SavedGame.StartArea);
-        nivelActual = prefs.GetInt(SavedGame.CameraArea);
+        if (placeHere) nivelActual = prefs.GetInt(SavedGame.CameraArea);
         if (!SetCameraBounds(nivelActual)) return;
 
         hero.MostrarVidasUI();

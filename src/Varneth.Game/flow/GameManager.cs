@@ -131,6 +131,8 @@ public sealed partial class GameManager : Component
         if (scene == Scenes.LevelSelect) PosicionInicialJugador(0);
         if (scene == Scenes.Level2)
         {
+            // Remembered for the hub, whose second waystone leads here once the hero has come.
+            Prefs()?.SetInt(SavedGame.ReachedLevel2, 1);
             var index = Prefs()?.GetInt(SavedGame.StartArea) ?? 0;
             nivelActual = index;
             indiceNivelIncio = index;

@@ -24,11 +24,14 @@ public static class SavedGame
     /// <summary>String: the scene of the last save, where the main menu's Continue goes.</summary>
     public const string Scene = "escena";
 
+    /// <summary>Int: 1 once the hero has reached the second level in this game; the hub's second waystone wakes.</summary>
+    public const string ReachedLevel2 = "reachedLevel2";
+
     /// <summary>Where Continue goes when the save names no scene (or one that is gone).</summary>
     public const string DefaultScene = Scenes.Level1;
 
     /// <summary>Every key above.</summary>
-    public static readonly string[] Keys = [Lives, Coins, Area, X, Y, CameraArea, StartArea, Scene];
+    public static readonly string[] Keys = [Lives, Coins, Area, X, Y, CameraArea, StartArea, Scene, ReachedLevel2];
 
     /// <summary>A saved game to continue from the main menu: stored lives and a save file on disk.</summary>
     public static bool Exists(Runtime runtime)

@@ -17,8 +17,14 @@ public static class ClockFormat
     private static readonly string[] Tails = Build(TenthsPerMinute, t => (t / 10).ToString("00", CultureInfo.InvariantCulture) + "." + (t % 10).ToString(CultureInfo.InvariantCulture));
     private static readonly string[] Heads = Build(CachedMinutes, HeadText);
 
-    /// <summary>Whole tenths of a second in a time (a hair of rounding is forgiven: 41.2 stored as 41.19999 reads 41.2).</summary>
-    public static long Tenths(double seconds) => double.IsFinite(seconds) && seconds > 0 ? (long)Math.Floor(seconds * 10 + 1e-6) : 0;
+    /// <summary>
+    /// Whole tenths of a second in a time. Half a millisecond of rounding is forgiven: a best time
+    /// kept in single precision (41.3 as 41.29999) still reads as it was played.
+    /// </summary>
+    public static long Tenths(double seconds) => double.IsFinite(seconds) && seconds > 0 ? (long)Math.Floor(seconds * 10 + RoundingSlack) : 0;
+
+    /// <summary>Tenths added before cutting: 0.5 ms, above a single-precision time's error for ten hours.</summary>
+    private const double RoundingSlack = 0.005;
 
     /// <summary>The whole time as text.</summary>
     public static string Text(double seconds)

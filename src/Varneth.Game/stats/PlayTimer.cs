@@ -29,12 +29,12 @@ public sealed class PlayTimer : Component
     protected override void Awake()
     {
         manager = GameObject.GetComponentInParent<GameManager>();
-        settings = Runtime.GetService<PlayerSettings>();
         stats = GameStats.Of(Runtime);
     }
 
     protected override void Update()
     {
+        settings ??= Runtime.GetService<PlayerSettings>();
         var shown = settings is { ShowTimer: true } && manager is { player: not null } && stats != null;
         if (display != null && display.ActiveSelf != shown) display.SetActive(shown);
         if (!shown) return;

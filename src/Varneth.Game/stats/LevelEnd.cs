@@ -65,6 +65,7 @@ public static class LevelEnd
         };
         foreach (var level in figures.Levels)
         {
+            if (!LevelNames.IsLevel(level.Name)) continue;
             // The last level's best was offered just now; an earlier level's at its own end, so
             // it is this game's when it equals the level's time.
             var isLast = level.Name == lastLevel;

@@ -110,6 +110,7 @@ public sealed class LevelEndTests
         rig.Settings();
         var stats = GameStats.Of(rig.Runtime);
         stats.Figures.AddTime(Scenes.Level1, 0, 600); // the level played before this one
+        stats.Figures.AddTime(Scenes.LevelSelect, 0, 20); // in the totals, not a level of its own
         rig.FinishIntro();
         Exit(rig, new FinalJuego());
         WalkIn(rig);

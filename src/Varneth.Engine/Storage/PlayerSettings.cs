@@ -37,6 +37,7 @@ public sealed class PlayerSettings
     public const string ShakeStrengthKey = "shakeStrength";
     public const string DamageFlashKey = "damageFlash";
     public const string TouchControlsKey = "touchControls";
+    public const string ShowTimerKey = "showTimer";
     public const string GameSpeedKey = "gameSpeed";
     public const string NoDamageKey = "noDamage";
 
@@ -58,7 +59,7 @@ public sealed class PlayerSettings
     /// <summary>Settings that start at the defaults and are never read from or written to disk (fixed runs: screenshots, tests).</summary>
     public static PlayerSettings InMemory() => new(Preferences.InMemory(FileName));
 
-    /// <summary>The stored values by key.</summary>
+    /// <summary>The stored values by key; the game also keeps here what outlives one game (its records across games).</summary>
     public Preferences Values { get; }
 
     /// <summary>Counts changes made through the properties, so a screen or the host can see one with a number compare.</summary>
@@ -144,6 +145,9 @@ public sealed class PlayerSettings
         get => Values.GetInt(TouchControlsKey) is var m && Enum.IsDefined((TouchControlsMode)m) ? (TouchControlsMode)m : TouchControlsMode.Auto;
         set => SetInt(TouchControlsKey, Enum.IsDefined(value) ? (int)value : 0);
     }
+
+    /// <summary>The on-screen play timer (the game's time and the current area's split) is shown.</summary>
+    public bool ShowTimer { get => Flag(ShowTimerKey, false); set => SetFlag(ShowTimerKey, value); }
 
     // ---------- assists ----------
 

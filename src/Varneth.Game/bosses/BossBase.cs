@@ -179,6 +179,7 @@ public abstract class BossBase : BossCore, IDeathShakeOwner
     /// <summary>The whole death at once; running it again for a later tier changes nothing.</summary>
     private void DieByBullet()
     {
+        if (!dead) GameStats.CountEnemy(Runtime);
         dead = true;
         velocidadDeMovimiento = 0;
         anim?.SetBool(DeadParameter, true);
@@ -203,6 +204,7 @@ public abstract class BossBase : BossCore, IDeathShakeOwner
     private void Morir()
     {
         if (vidas > 0) return;
+        if (!dead) GameStats.CountEnemy(Runtime);
         dead = true;
         velocidadDeMovimiento = 0;
     }

@@ -73,6 +73,7 @@ public abstract class EnemyBase : Component, IDamageable, ILaunchable, IFreezabl
         if (vidas <= 0)
         {
             DATA.experiencia += exp;
+            if (!dead) GameStats.CountEnemy(Runtime);
             dead = true;
             return;
         }

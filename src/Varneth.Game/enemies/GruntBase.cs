@@ -144,6 +144,7 @@ public abstract class GruntBase : Component, IFlashOwner
     /// </summary>
     public void Destruido()
     {
+        if (!isDead) GameStats.CountEnemy(Runtime);
         isDead = true;
         var length = Anim != null ? Anim.GetCurrentAnimatorStateInfo(0).Length : 0f;
         Destroy(GameObject, length + delay);

@@ -52,7 +52,7 @@ public sealed partial class GameManager
         StartRoutine(MostrarPantallaJuegoDespuesDeEspera());
     }
 
-    /// <summary>Saves the game (preferences and save file) and shows the notice, once, for a second.</summary>
+    /// <summary>Saves the game (preferences, statistics and save file) and shows the notice, once, for a second.</summary>
     public void GuardarPartida()
     {
         var prefs = Prefs();
@@ -69,6 +69,7 @@ public sealed partial class GameManager
         prefs.SetInt(SavedGame.CameraArea, nivelActual);
         // The scene too, so the main menu's Continue knows where to go back to.
         prefs.SetString(SavedGame.Scene, Runtime.ActiveSceneName);
+        GameStats.Of(Runtime).Save();
 
         var control = OwnSaveControl();
         if (control == null) return;

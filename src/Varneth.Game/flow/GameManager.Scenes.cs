@@ -14,8 +14,8 @@ public sealed partial class GameManager
     public void Controles() => Runtime.LoadScene(Scenes.Controls);
 
     /// <summary>
-    /// Back to the main menu, discarding progress: the save file goes and the weapons with it, and
-    /// so does the stored place of the game (else the next level would start the fresh hero at the
+    /// Back to the main menu, discarding progress: the save file goes and the weapons with it, the
+    /// statistics too, and so does the stored place of the game (else the next level would start the fresh hero at the
     /// abandoned game's save point). Without a save control in the scene the menu still loads and
     /// only the place is forgotten.
     /// </summary>
@@ -23,6 +23,7 @@ public sealed partial class GameManager
     {
         Time.TimeScale = 1;
         if (Prefs() is { } prefs) SavedGame.Clear(prefs);
+        GameStats.Of(Runtime).Clear();
         var control = Scene.FindObjectOfType<SaveControl>();
         // A load replaces the scene at the end of the frame, so asking for it after the clean-up
         // changes nothing in play, and keeps the clean-up safe when called outside a frame.
@@ -64,12 +65,14 @@ public sealed partial class GameManager
 
     /// <summary>
     /// A new game: the opening cutscene, with the save file deleted by the scene's save control
-    /// (a scene without one skips only the deletion). The stored place of the old game goes too,
+    /// (a scene without one skips only the deletion) and the statistics cleared (the records across
+    /// games stay). The stored place of the old game goes too,
     /// or the first level would put the new hero back at the old save point.
     /// </summary>
     public void VideoInicio()
     {
         if (Prefs() is { } prefs) SavedGame.Clear(prefs);
+        GameStats.Of(Runtime).Clear();
         var control = Scene.FindObjectOfType<SaveControl>();
         if (control == null) Log.Missing("SaveControl in the scene");
         else control.DeleteGameSave();
@@ -81,6 +84,7 @@ public sealed partial class GameManager
     {
         if (!SavedGame.Exists(Runtime)) return;
         Time.TimeScale = 1;
+        GameStats.Of(Runtime).Reload(); // the figures go back to the save with the game
         Runtime.LoadScene(SavedGame.SavedScene(Runtime));
     }
 

@@ -71,6 +71,8 @@ public sealed partial class GameManager : Component
     public GameObject? panelCarga;
     /// <summary>Full-screen transition panel with an animator (trigger "ocultar").</summary>
     public GameObject? panelTransicion;
+    /// <summary>The card that sums up a level at its end (the scene exits show it).</summary>
+    public SummaryCard? summaryCard;
 
     // ---- private state ----
     /// <summary>The saved-game notice is on screen.</summary>
@@ -93,10 +95,12 @@ public sealed partial class GameManager : Component
 
     public int StartAreaIndex => indiceNivelIncio;
     /// <summary>
-    /// The loading panel (with the area's intro card over it) or an area change's video hides the
-    /// level from the player: the hero stands still meanwhile.
+    /// The loading panel (with the area's intro card over it), an area change's video or a level's
+    /// summary card hides the level from the player: the hero stands still meanwhile.
     /// </summary>
-    public bool ScreenCovered => (panelCarga != null && panelCarga.ActiveInHierarchy) || TransitionPlaying;
+    public bool ScreenCovered => (panelCarga != null && panelCarga.ActiveInHierarchy) || TransitionPlaying || SummaryShowing;
+
+    private bool SummaryShowing => summaryCard is { IsDestroyed: false, Showing: true };
 
     private bool TransitionPlaying => transitionVideo is { IsDestroyed: false, IsPlaying: true };
 
@@ -163,8 +167,8 @@ public sealed partial class GameManager : Component
             DespausarJuego();
             return;
         }
-        // Not under a video (it would cover the panel) nor over the game-over panel.
-        if (currentVideo != null || TransitionPlaying || (panelGameOver != null && panelGameOver.ActiveSelf)) return;
+        // Not under a video or a summary card (they would cover the panel) nor over the game-over panel.
+        if (currentVideo != null || TransitionPlaying || SummaryShowing || (panelGameOver != null && panelGameOver.ActiveSelf)) return;
         PausarJuego();
     }
 
@@ -200,6 +204,7 @@ public sealed partial class GameManager : Component
     {
         monedas += 1;
         textoMonedas?.SetNumber(monedas);
+        GameStats.CountCoin(Runtime);
     }
 
     /// <summary>Back to no coins.</summary>

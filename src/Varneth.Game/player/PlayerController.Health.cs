@@ -129,6 +129,8 @@ public sealed partial class PlayerController : IShakeOwner
             Transform.Position = point.Position;
         }
         DATA.vida = RespawnLives;
+        // Counted here, where the lives come back: later hits of the same blow find them full.
+        GameStats.CountDeath(Runtime);
         gm.GameOver();
         MostrarVidasUI();
     }

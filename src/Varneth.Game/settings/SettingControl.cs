@@ -92,6 +92,7 @@ public sealed class SettingControl : Component
         SettingName.VSync => s.VSync ? 1 : 0,
         SettingName.DamageFlash => s.DamageFlash ? 1 : 0,
         SettingName.TouchControls => (int)s.TouchControls,
+        SettingName.ShowTimer => s.ShowTimer ? 1 : 0,
         SettingName.NoDamage => s.NoDamage ? 1 : 0,
         _ => 0,
     };
@@ -106,6 +107,7 @@ public sealed class SettingControl : Component
             case SettingName.VSync: s.VSync = v != 0; break;
             case SettingName.DamageFlash: s.DamageFlash = v != 0; break;
             case SettingName.TouchControls: s.TouchControls = (TouchControlsMode)v; break;
+            case SettingName.ShowTimer: s.ShowTimer = v != 0; break;
             case SettingName.NoDamage: s.NoDamage = v != 0; break;
             default: WriteFloat(s, v); break;
         }

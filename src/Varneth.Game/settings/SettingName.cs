@@ -13,6 +13,7 @@ public enum SettingName
     ShakeStrength,
     DamageFlash,
     TouchControls,
+    ShowTimer,
     GameSpeed,
     NoDamage,
 }

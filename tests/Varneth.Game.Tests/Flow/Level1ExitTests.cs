@@ -1,6 +1,7 @@
 using System.Numerics;
 using Varneth.Engine;
 using Varneth.Game.Tests.State;
+using Varneth.Game.Tests.Stats;
 
 namespace Varneth.Game.Tests.Flow;
 
@@ -123,8 +124,10 @@ public sealed class Level1ExitTests
         run.Manager.nivelActual = 5;
         run.Hero.Transform.Position = new Vector3(384, 10, 0); // on the block at the foot of the tower
         run.Runner.Input.Hold(Key.Right);
-        Assert.True(run.StepUntil(() => run.SceneName == Scenes.Level2, 3), $"hero at {run.HeroPosition}");
+        Assert.True(run.StepUntil(() => run.Manager.summaryCard!.Showing, 3), $"hero at {run.HeroPosition}");
         run.Runner.Input.Release(Key.Right);
+        run.Runner.ContinuePastSummary();
+        Assert.Equal(Scenes.Level2, run.SceneName);
         Assert.True(run.StepUntil(() => run.Manager.videoCargado, 5));
         Assert.Equal(0, run.Manager.nivelActual);
         Assert.Equal(run.Manager.posicionesAvance[0].Position2D.X, run.HeroPosition.X, 0.1f);
@@ -153,7 +156,9 @@ public sealed class Level1ExitTests
         var end = library.FindTemplate("DeteccionFinalJefe2")!;
         run.Runner.Scene.Instantiate(end, new Vector3(run.HeroPosition.X + 4, 13, 0), Quaternion.Identity);
         run.Runner.Input.Hold(Key.Right);
-        Assert.True(run.StepUntil(() => run.SceneName == Scenes.ClosingCutscene, 3));
+        Assert.True(run.StepUntil(() => run.Manager.summaryCard!.Showing, 3));
+        run.Runner.ContinuePastSummary();
+        Assert.Equal(Scenes.ClosingCutscene, run.SceneName);
 
         Assert.Equal(0, run.Prefs.Count);
         Assert.Equal(0, new Preferences(run.Folder).Count); // prefs.json on disk, read afresh

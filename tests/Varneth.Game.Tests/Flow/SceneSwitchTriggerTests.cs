@@ -1,6 +1,7 @@
 using System.Numerics;
 using Varneth.Engine;
 using Varneth.Game.Tests.State;
+using Varneth.Game.Tests.Stats;
 
 namespace Varneth.Game.Tests.Flow;
 
@@ -130,6 +131,8 @@ public sealed class SceneSwitchTriggerTests
         Assert.Equal(Scenes.Level1, rig.SceneName);
 
         Move(rig, rig.Hero.GameObject, ZoneX);
+        Assert.Equal(Scenes.Level1, rig.SceneName); // the summary card waits for the player
+        rig.Runner.ContinuePastSummary();
         Assert.Equal(scene, rig.SceneName);
         Assert.Equal(stored, rig.Prefs.Count);
         Assert.True(File.Exists(rig.SavePath));
@@ -143,6 +146,7 @@ public sealed class SceneSwitchTriggerTests
         rig.Prefs.SetInt(SavedGame.Lives, 7);
         Zone(rig, new DeteccionFinalJefe2());
         Move(rig, rig.Hero.GameObject, ZoneX);
+        rig.Runner.ContinuePastSummary();
         Assert.Equal(Scenes.ClosingCutscene, rig.SceneName);
         Assert.Equal(0, rig.Prefs.Count);
     }

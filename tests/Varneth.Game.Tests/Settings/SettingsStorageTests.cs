@@ -16,6 +16,7 @@ public sealed class SettingsStorageTests
         s.ShakeStrength = 0f;
         s.DamageFlash = false;
         s.TouchControls = TouchControlsMode.Never;
+        s.ShowTimer = true;
         s.GameSpeed = 0.7f;
         s.NoDamage = true;
         s.WindowScale = 3;
@@ -28,6 +29,7 @@ public sealed class SettingsStorageTests
         Assert.Equal(0f, s.ShakeStrength);
         Assert.False(s.DamageFlash);
         Assert.Equal(TouchControlsMode.Never, s.TouchControls);
+        Assert.True(s.ShowTimer);
         Assert.Equal(0.7f, s.GameSpeed);
         Assert.True(s.NoDamage);
         Assert.Equal(3, s.WindowScale);

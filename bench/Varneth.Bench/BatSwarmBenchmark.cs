@@ -65,6 +65,6 @@ internal static class BatSwarmBenchmark
         }
         // The crowd takes a few minutes of play to settle: until then its pushes still grow the
         // physics buffers now and then (one-off growth, not a per-frame cost).
-        FrameStats.Measure(label, Step, warmup: 15000);
+        FrameStats.Measure(label, "", Step);
     }
 }

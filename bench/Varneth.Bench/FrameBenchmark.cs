@@ -33,9 +33,9 @@ internal static class FrameBenchmark
     public static void Run()
     {
         var core = BuildCore(withLayers: false);
-        FrameStats.Measure("1000 objects, 100 bodies", () => core.Step());
+        FrameStats.Measure("1000 objects, 100 bodies", "", () => core.Step());
         var layered = BuildCore(withLayers: true);
-        FrameStats.Measure("  + animators, sounds, screen interface", () => layered.Step());
+        FrameStats.Measure("  + animators, sounds, screen interface", "", () => layered.Step());
         PhysicsRatio();
         HeroArea();
     }
@@ -149,7 +149,7 @@ internal static class FrameBenchmark
             foreach (var name in new[] { "Enemigos0", "Enemigos1", "Pinchos", "PuntoGuardado0" })
                 runner.Scene.Destroy(runner.Find(name));
         var frame = 0;
-        FrameStats.Measure(withEnemies ? "hero in area 0 with its bats, archers and spikes" : "hero alone in area 0, scripted keys", () =>
+        FrameStats.Measure(withEnemies ? "hero in area 0 with its bats, archers and spikes" : "hero alone in area 0, scripted keys", "", () =>
         {
             // Run right, jump every second, turn round every 6 s.
             var phase = frame % 720;

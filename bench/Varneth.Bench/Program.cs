@@ -13,6 +13,7 @@ internal static class Program
             ("frame", FrameBenchmark.Run),
             ("startup", StartupBenchmark.Run),
             ("bats", BatSwarmBenchmark.Run),
+            ("objects", ObjectsBenchmark.Run),
         };
         foreach (var (name, run) in all)
         {

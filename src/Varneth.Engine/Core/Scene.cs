@@ -20,6 +20,7 @@ public sealed class Scene
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<(GameObject Target, double At)> _delayedDestroys = new();
+    private readonly List<Transform> _stepMovers = new();
 
     internal Scene(Runtime runtime, string name)
     {
@@ -329,6 +330,19 @@ public sealed class Scene
     }
 
     // ---------- the frame ----------
+
+    internal void NoteStepMover(Transform t) => _stepMovers.Add(t);
+    internal void BeginStepMotion() => _stepMovers.Clear();
+
+    internal void EndStepHooks()
+    {
+        for (var i = 0; i < _stepMovers.Count; i++) _stepMovers[i].EndStepHooks();
+    }
+
+    internal void EndStepMotion()
+    {
+        for (var i = 0; i < _stepMovers.Count; i++) _stepMovers[i].EndStep();
+    }
 
     internal void RunStarts()
     {

@@ -14,6 +14,7 @@ internal static class Program
             ("startup", StartupBenchmark.Run),
             ("bats", BatSwarmBenchmark.Run),
             ("objects", ObjectsBenchmark.Run),
+            ("play", PlayBenchmark.Run),
         };
         foreach (var (name, run) in all)
         {

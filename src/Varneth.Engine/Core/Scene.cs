@@ -233,7 +233,7 @@ public sealed class Scene
             if (c.IsDestroyed) continue;
             SetLive(c, false);
             c.IsDestroyed = true;
-            if (c.Awoken) Runtime.Call(c, "OnDestroy", c.OnDestroy);
+            if (c.Awoken) Runtime.Call(c, "OnDestroy", OnDestroyHook);
             // A pending first-frame call is dropped by RunStarts, which sees the component destroyed.
         }
         if (!routinesSwept) Routines.StopFor(obj, removed: true);
@@ -266,7 +266,7 @@ public sealed class Scene
     {
         if (!c.GameObject.ActiveInHierarchy) return;
         c.Awoken = true;
-        Runtime.Call(c, "Awake", c.Awake);
+        Runtime.Call(c, "Awake", AwakeHook);
         RefreshLive(c);
     }
 
@@ -281,7 +281,7 @@ public sealed class Scene
             if (!c.Awoken)
             {
                 c.Awoken = true;
-                Runtime.Call(c, "Awake", c.Awake);
+                Runtime.Call(c, "Awake", AwakeHook);
             }
             RefreshLive(c);
         }
@@ -312,7 +312,7 @@ public sealed class Scene
             if (info.HasLateUpdate) _lateUpdates.Add(c);
             if (info.HasFixedUpdate) _fixedUpdates.Add(c);
             if (info.IsDrawable) _drawables.Add(c);
-            Runtime.Call(c, "OnEnable", c.OnEnable);
+            Runtime.Call(c, "OnEnable", OnEnableHook);
             if (!c.Started && !c.PendingStart)
             {
                 c.PendingStart = true;
@@ -325,9 +325,16 @@ public sealed class Scene
             if (info.HasLateUpdate) _lateUpdates.Remove(c);
             if (info.HasFixedUpdate) _fixedUpdates.Remove(c);
             if (info.IsDrawable) _drawables.Remove(c);
-            Runtime.Call(c, "OnDisable", c.OnDisable);
+            Runtime.Call(c, "OnDisable", OnDisableHook);
         }
     }
+
+    // Hooks as cached delegates: a method group such as c.OnEnable would make a new delegate on every call.
+    private static readonly Action<Component> AwakeHook = static c => c.Awake();
+    private static readonly Action<Component> OnEnableHook = static c => c.OnEnable();
+    private static readonly Action<Component> StartHook = static c => c.Start();
+    private static readonly Action<Component> OnDisableHook = static c => c.OnDisable();
+    private static readonly Action<Component> OnDestroyHook = static c => c.OnDestroy();
 
     // ---------- the frame ----------
 
@@ -358,7 +365,7 @@ public sealed class Scene
             {
                 c.Started = true;
                 c.PendingStart = false;
-                if (c.TypeInfo.HasStart) Runtime.Call(c, "Start", c.Start);
+                if (c.TypeInfo.HasStart) Runtime.Call(c, "Start", StartHook);
             }
             else if (c.Started || c.IsDestroyed) c.PendingStart = false;
             else _pendingStart[w++] = c;
@@ -424,7 +431,7 @@ public sealed class Scene
             if (c.IsDestroyed) continue;
             SetLive(c, false);
             c.IsDestroyed = true;
-            if (c.Awoken) Runtime.Call(c, "OnDestroy", c.OnDestroy);
+            if (c.Awoken) Runtime.Call(c, "OnDestroy", OnDestroyHook);
             c.GameObject.RemoveComponentEntry(c);
         }
         _componentDestroyQueue.Clear();

@@ -11,6 +11,7 @@ internal static class Program
     {
         var processStart = ProcessStart();
         if (args.Length > 0 && args[0] == "save") return Varneth.Game.SaveTool.Run(args[1..], Console.Out, Console.Error);
+        if (args.Length > 1 && args[0] == "bench" && args[1] == "draw") return DrawBenchmark.Run(args[2..], HostContent.FindContentRoot());
 
         var options = HostOptions.Parse(args, out var error);
         if (options == null)

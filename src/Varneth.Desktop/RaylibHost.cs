@@ -105,6 +105,7 @@ internal sealed class RaylibHost
             Raylib.BeginDrawing();
             renderer.Render(_runtime.DrawList, w, h, box);
             volume.Draw();
+            renderer.EndFrame();
             frames++;
             var lastFrame = _options.IsFixedRun && frames >= _options.Frames;
             var shotFailed = lastFrame && _options.ScreenshotPath is { } path && !SaveScreenshot(path);

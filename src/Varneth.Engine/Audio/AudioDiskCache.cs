@@ -17,6 +17,8 @@ internal sealed class AudioDiskCache(string folder, Log log)
     private const string Extension = ".pcm";
     private static readonly string BuildId = typeof(SoundSynth).Assembly.ManifestModule.ModuleVersionId.ToString("N");
     private int _reportedFailure;
+    /// <summary>Files written since this load began are another load's (a second game, a test) and stay.</summary>
+    private readonly DateTime _began = DateTime.UtcNow.AddSeconds(-1);
 
     public short[] GetOrMake(string key, Func<short[]> make)
     {
@@ -27,7 +29,7 @@ internal sealed class AudioDiskCache(string folder, Log log)
         return samples;
     }
 
-    /// <summary>Removes the files of clips that are not among <paramref name="keys"/>.</summary>
+    /// <summary>Removes the files of clips that are not among <paramref name="keys"/> (and older than this load).</summary>
     public void KeepOnly(IEnumerable<string> keys)
     {
         try
@@ -35,7 +37,7 @@ internal sealed class AudioDiskCache(string folder, Log log)
             if (!Directory.Exists(folder)) return;
             var wanted = new HashSet<string>(keys.Select(PathOf), StringComparer.Ordinal);
             foreach (var file in Directory.EnumerateFiles(folder, "*" + Extension))
-                if (!wanted.Contains(file)) File.Delete(file);
+                if (!wanted.Contains(file) && File.GetLastWriteTimeUtc(file) < _began) File.Delete(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Report(e); }
     }

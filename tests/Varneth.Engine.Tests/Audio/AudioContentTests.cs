@@ -65,7 +65,9 @@ public class AudioContentTests
                 Assert.Equal(made, Load("jump: {freq: 420, sustain: 0.06}\n", out _));
                 Assert.Equal(16 + made.Length * 2 + 32, new FileInfo(jumpFile).Length);
             }
-            // A changed definition gets a file of its own, and the old one goes.
+            // A changed definition gets a file of its own, and the old one goes (files written in the
+            // last second may be another load's and stay: age this one).
+            File.SetLastWriteTimeUtc(jumpFile, DateTime.UtcNow.AddMinutes(-1));
             var changed = Load("jump: {freq: 500, sustain: 0.06}\n", out var after);
             Assert.NotEqual(made, changed);
             Assert.Equal(2, after.Length);

@@ -7,25 +7,43 @@ namespace Varneth.Bench;
 /// <summary>
 /// 200 bats chasing the hero, who paces left and right across a long floor. Hero and bats are
 /// copies of the game's templates (player.yaml, bat.yaml) in a room built in code; the bats push
-/// one another as they crowd in. Hero and bats do not touch here, so no hit is taken: the figure
-/// is the steady chase. The hero pacing alone comes first, as the baseline the bats add to.
+/// one another as they crowd in and hit the hero as in play (knock-back, shake, ripple), with the
+/// player's no-damage assist on so that the hero lives through the whole run. The hero pacing
+/// alone comes first, as the baseline the bats add to; both are measured in alternating blocks.
 /// </summary>
 internal static class BatSwarmBenchmark
 {
-    private const int GroundLayer = 8, Player = 9, EnemyLayer = 10;
+    private const int GroundLayer = 8;
+
+    /// <summary>Counts the bats' blows that reach the hero.</summary>
+    private sealed class HitCounter : Component
+    {
+        public int Hits;
+        protected override void OnCollisionEnter(Collision2D collision)
+        {
+            if (collision.GameObject.GetComponent<Bat>() != null) Hits++;
+        }
+    }
 
     public static void Run()
     {
-        Measure(0, "hero pacing alone");
-        Measure(200, "200 bats chasing the pacing hero");
+        var (alone, _) = Build(0);
+        var (swarm, hits) = Build(200);
+        FrameStats.Compare("bats", "a whole headless frame at 60 Hz of a room of the game's templates: the hero pacing, then with 200 bats from bat.yaml chasing and hitting it (physics, animators, the draw list; nothing drawn)",
+            "200 bats chasing the hero", swarm, "hero pacing alone", alone);
+        Console.WriteLine($"  blows that reached the hero over the whole run: {hits.Hits}");
     }
 
-    private static void Measure(int bats, string label)
+    private static (Action Step, HitCounter Hits) Build(int bats)
     {
         // A new game's record: the hero's walking speed comes from it.
         GameState.SetStartingValues();
         var content = BenchContent.Library;
         var runner = new HeadlessRunner(new CodeContent(), content, seed: 1, frameDuration: 1f / 60f);
+        // Hit as in play, but no life lost: the run never ends in a death.
+        var settings = PlayerSettings.InMemory();
+        settings.NoDamage = true;
+        runner.Runtime.SetService(settings);
         runner.Load("bats", scene =>
         {
             var floor = new GameObject("Floor") { Tag = "Floor", Layer = GroundLayer };
@@ -36,12 +54,12 @@ internal static class BatSwarmBenchmark
             camera.AddComponent<Camera>();
             scene.Add(camera);
             var hero = content.CopyTemplate("player");
+            hero.AddComponent(new HitCounter());
             hero.Transform.LocalPosition = new Vector3(0, 0.79f, 0);
             scene.Add(hero);
             var rig = new GameObject("CM vcam") { Tag = "VirtualCamera" };
             rig.AddComponent(new VirtualCamera { Follow = hero });
             scene.Add(rig);
-            scene.Physics.IgnoreLayerCollision(Player, EnemyLayer);
 
             var random = new Random(7);
             for (var i = 0; i < bats; i++)
@@ -63,8 +81,6 @@ internal static class BatSwarmBenchmark
             frame++;
             runner.Step();
         }
-        // The crowd takes a few minutes of play to settle: until then its pushes still grow the
-        // physics buffers now and then (one-off growth, not a per-frame cost).
-        FrameStats.Measure(label, Step, warmup: 15000);
+        return (Step, runner.Scene.FindObjectOfType<HitCounter>()!);
     }
 }

@@ -2,7 +2,8 @@ namespace Varneth.Bench;
 
 /// <summary>
 /// Headless frame benchmarks. They print figures; nothing here asserts on time.
-/// Usage: dotnet run -c Release --project bench/Varneth.Bench [-- name ...]
+/// Usage: dotnet run -c Release --project bench/Varneth.Bench [-- name ...]; "startup" and "draw" open
+/// windows, so run those under xvfb-run -a -s "-screen 0 1280x720x24" where there is no display.
 /// </summary>
 internal static class Program
 {
@@ -12,7 +13,10 @@ internal static class Program
         {
             ("frame", FrameBenchmark.Run),
             ("startup", StartupBenchmark.Run),
+            ("draw", DrawBenchmarkRunner.Run),
             ("bats", BatSwarmBenchmark.Run),
+            ("objects", ObjectsBenchmark.Run),
+            ("play", PlayBenchmark.Run),
         };
         foreach (var (name, run) in all)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
 using Varneth.Engine;
@@ -8,9 +9,11 @@ namespace Varneth.Desktop;
 
 /// <summary>
 /// Turns draw-list commands into Raylib calls. Coordinates are internal pixels with y down, which is
-/// Raylib's own convention, so positions pass straight through.
+/// Raylib's own convention, so positions pass straight through. Sprites, text and filled shapes all
+/// sample one shared texture page where they can (the font's picture and the shapes' white pixel are
+/// put on the page beside the sprite atlases), so Raylib sends a run of them as one batch.
 /// </summary>
-internal sealed unsafe class CommandDrawer(TextureCache textures)
+internal sealed unsafe class CommandDrawer(TextureCache textures) : IDisposable
 {
     // Raylib's default font has a 10 px design size; it draws no smaller.
     private const int MinFontSize = 10;
@@ -18,6 +21,45 @@ internal sealed unsafe class CommandDrawer(TextureCache textures)
     private const int LineSpacing = 2;
 
     private byte[] _text = new byte[256];
+    private Font _font;
+    private bool _fontOnPage;
+    private Rectangle _shapesRect;
+
+    /// <summary>Moves the default font's picture (and the shapes' white pixel inside it) onto a shared page. Call once the window is open.</summary>
+    public void ShareFontTexture()
+    {
+        var font = Raylib.GetFontDefault();
+        _font = font;
+        if (font.Texture.Id == 0) return;
+        var image = Raylib.LoadImageFromTexture(font.Texture);
+        var placed = textures.Keep(image);
+        Raylib.UnloadImage(image);
+        if (placed is not { } at) return;
+        var recs = (Rectangle*)NativeMemory.Alloc((nuint)font.GlyphCount, (nuint)sizeof(Rectangle));
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            var r = font.Recs[i];
+            recs[i] = new Rectangle(r.X + at.X, r.Y + at.Y, r.Width, r.Height);
+        }
+        // The glyph metrics stay the default font's own; only the picture they are cut from moves.
+        _font = font with { Texture = at.Gpu, Recs = recs };
+        _fontOnPage = true;
+        var shapes = Raylib.GetShapesTexture();
+        if (shapes.Id == font.Texture.Id)
+        {
+            var rect = _shapesRect = Raylib.GetShapesTextureRectangle();
+            Raylib.SetShapesTexture(at.Gpu, new Rectangle(rect.X + at.X, rect.Y + at.Y, rect.Width, rect.Height));
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!_fontOnPage) return;
+        var font = Raylib.GetFontDefault();
+        if (_shapesRect.Width > 0) Raylib.SetShapesTexture(font.Texture, _shapesRect);
+        NativeMemory.Free(_font.Recs);
+        _fontOnPage = false;
+    }
 
     public void Draw(ReadOnlySpan<DrawCommand> commands)
     {
@@ -53,7 +95,7 @@ internal sealed unsafe class CommandDrawer(TextureCache textures)
     private void DrawSprite(in DrawCommand c, RlColor tint)
     {
         if (c.Texture is not { } texture) return;
-        var gpu = textures.Get(texture);
+        var (gpu, ox, oy) = textures.Get(texture);
         var src = c.Source;
         var w = (float)src.Width;
         var h = (float)src.Height;
@@ -61,7 +103,7 @@ internal sealed unsafe class CommandDrawer(TextureCache textures)
         // picture flips around the object's position, not around its corner.
         var pivotX = c.FlipX ? w - c.Pivot.X : c.Pivot.X;
         var pivotY = c.FlipY ? h - c.Pivot.Y : c.Pivot.Y;
-        var source = new Rectangle(src.X, src.Y, c.FlipX ? -w : w, c.FlipY ? -h : h);
+        var source = new Rectangle(src.X + ox, src.Y + oy, c.FlipX ? -w : w, c.FlipY ? -h : h);
         var dest = new Rectangle(c.Position.X, c.Position.Y, w * c.Scale.X, h * c.Scale.Y);
         var origin = new Vector2(pivotX * c.Scale.X, pivotY * c.Scale.Y);
         Raylib.DrawTexturePro(gpu, source, dest, origin, c.Rotation, tint);
@@ -80,7 +122,7 @@ internal sealed unsafe class CommandDrawer(TextureCache textures)
             var s = (sbyte*)p;
             if (c.Align == TextAlign.Left)
             {
-                Raylib.DrawText(s, (int)MathF.Round(c.Position.X), (int)MathF.Round(c.Position.Y), size, color);
+                DrawTextAt(s, (int)MathF.Round(c.Position.X), (int)MathF.Round(c.Position.Y), size, color);
                 return;
             }
             // Centred and right-aligned text lines up line by line, not as one block.
@@ -93,12 +135,19 @@ internal sealed unsafe class CommandDrawer(TextureCache textures)
                 _text[i] = 0;
                 var width = Raylib.MeasureText(s + start, size);
                 var x = c.Position.X - (c.Align == TextAlign.Center ? width / 2f : width);
-                Raylib.DrawText(s + start, (int)MathF.Round(x), (int)MathF.Round(y), size, color);
+                DrawTextAt(s + start, (int)MathF.Round(x), (int)MathF.Round(y), size, color);
                 _text[i] = end;
                 y += size + LineSpacing;
                 start = i + 1;
             }
         }
+    }
+
+    /// <summary>What Raylib's DrawText does with the default font (its spacing rule included), from the font on the page.</summary>
+    private void DrawTextAt(sbyte* text, int x, int y, int size, RlColor color)
+    {
+        if (_font.Texture.Id == 0) _font = Raylib.GetFontDefault();
+        Raylib.DrawTextEx(_font, text, new Vector2(x, y), size, size / MinFontSize, color);
     }
 
     private static float Thickness(float t) => t > 0 ? t : 1f;

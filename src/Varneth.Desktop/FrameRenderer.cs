@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Varneth.Engine;
 using RlColor = Raylib_cs.Color;
@@ -9,7 +10,10 @@ namespace Varneth.Desktop;
 /// Draws a frame's draw list: the world pass into its own render texture, then through the post
 /// shader and the ripple shader onto the screen texture, then the screen and overlay passes on top
 /// (interface and cutscenes are never distorted), and finally the screen texture scaled into the
-/// window with black bars.
+/// window with black bars. With no post shader and no ripple (and an opaque background) the world
+/// is drawn straight into the screen texture: the copy would change no pixel.
+/// Every batch Raylib sends to the GPU goes through a render batch of our own, so the number of
+/// draw calls of each frame can be counted (<see cref="BatchesLastFrame"/>).
 /// </summary>
 internal sealed unsafe class FrameRenderer : IDisposable
 {
@@ -27,19 +31,63 @@ internal sealed unsafe class FrameRenderer : IDisposable
     private readonly float[] _rippleData = new float[MaxRipples * 3];
     private RenderTexture2D _world, _scratch, _screen;
     private int _width, _height;
+    private readonly RenderBatch* _batch;
+    private int _batches;
 
+    /// <summary>Call once the window is open.</summary>
     public FrameRenderer(string contentRoot, Log log)
     {
         _shaders = new ShaderLibrary(contentRoot, log);
         _drawer = new CommandDrawer(_textures);
+        _drawer.ShareFontTexture();
+        _batch = (RenderBatch*)NativeMemory.Alloc((nuint)sizeof(RenderBatch));
+        *_batch = Rlgl.LoadRenderBatch(1, BatchQuads);
+        Rlgl.SetRenderBatchActive(_batch);
     }
 
+    /// <summary>Quads one batch holds; more in one run would flush early (uncounted), far beyond a frame's.</summary>
+    private const int BatchQuads = 16384;
+
     public int TextureCount => _textures.Count;
+    public int PageCount => _textures.PageCount;
+
+    /// <summary>Draw calls (batches of vertices) sent to the GPU in the last frame, the window's own included.</summary>
+    public int BatchesLastFrame { get; private set; }
+
+    /// <summary>Sends what is batched so far, counting its draw calls. Called before every change that makes Raylib flush.</summary>
+    private void Flush()
+    {
+        var b = _batch;
+        for (var i = 0; i < b->DrawCounter; i++)
+            if (b->Draws[i].VertexCount > 0) _batches++;
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>Call just before EndDrawing: counts the window's last batch and closes the frame's count.</summary>
+    public void EndFrame()
+    {
+        Flush();
+        BatchesLastFrame = _batches;
+        _batches = 0;
+    }
 
     /// <summary>Renders the list at the given internal size and puts it in the window.</summary>
     public void Render(DrawList list, int width, int height, in Letterbox box)
     {
         EnsureTargets(width, height);
+
+        var hasPost = list.PostShader is { } postName0 && _shaders.TryGet(postName0, out _);
+        var hasRipples = list.Ripples.Count > 0 && _shaders.TryGet(RippleShaderName, out _);
+        if (!hasPost && !hasRipples && list.Background.A == 255)
+        {
+            BeginTarget(_screen, ToRaylib(list.Background));
+            _drawer.Draw(list.Sorted(DrawPass.World));
+            _drawer.Draw(list.Sorted(DrawPass.Screen));
+            _drawer.Draw(list.Sorted(DrawPass.Overlay));
+            EndTarget();
+            Present(width, height, box);
+            return;
+        }
 
         BeginTarget(_world, ToRaylib(list.Background));
         _drawer.Draw(list.Sorted(DrawPass.World));
@@ -55,8 +103,10 @@ internal sealed unsafe class FrameRenderer : IDisposable
                 if (loc >= 0) Raylib.SetShaderValue(post, loc, &value, ShaderUniformDataType.Float);
             }
             BeginTarget(_scratch, RlColor.Black);
+            Flush();
             Raylib.BeginShaderMode(post);
             Copy(source);
+            Flush();
             Raylib.EndShaderMode();
             EndTarget();
             source = _scratch;
@@ -66,15 +116,22 @@ internal sealed unsafe class FrameRenderer : IDisposable
         if (list.Ripples.Count > 0 && _shaders.TryGet(RippleShaderName, out var ripple))
         {
             SetRippleUniforms(ripple, list.Ripples);
+            Flush();
             Raylib.BeginShaderMode(ripple);
             Copy(source);
+            Flush();
             Raylib.EndShaderMode();
         }
         else Copy(source);
         _drawer.Draw(list.Sorted(DrawPass.Screen));
         _drawer.Draw(list.Sorted(DrawPass.Overlay));
         EndTarget();
+        Present(width, height, box);
+    }
 
+    /// <summary>The screen texture scaled into the window between black bars.</summary>
+    private void Present(int width, int height, in Letterbox box)
+    {
         Raylib.ClearBackground(RlColor.Black);
         Raylib.DrawTexturePro(_screen.Texture, new Rectangle(0, 0, width, -height),
             new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height), Vector2.Zero, 0, RlColor.White);
@@ -83,7 +140,11 @@ internal sealed unsafe class FrameRenderer : IDisposable
 
     public void Dispose()
     {
+        Rlgl.SetRenderBatchActive(null);
+        Rlgl.UnloadRenderBatch(*_batch);
+        NativeMemory.Free(_batch);
         UnloadTargets();
+        _drawer.Dispose();
         _textures.Dispose();
         _shaders.Dispose();
     }
@@ -114,7 +175,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         Raylib.DrawTexturePro(source.Texture, new Rectangle(0, 0, _width, -_height),
             new Rectangle(0, 0, _width, _height), Vector2.Zero, 0, RlColor.White);
 
-    private static void BeginTarget(RenderTexture2D target, RlColor clear)
+    private void BeginTarget(RenderTexture2D target, RlColor clear)
     {
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(clear);
@@ -122,8 +183,9 @@ internal sealed unsafe class FrameRenderer : IDisposable
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
     }
 
-    private static void EndTarget()
+    private void EndTarget()
     {
+        Flush();
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
     }

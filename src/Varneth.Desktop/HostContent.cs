@@ -16,14 +16,51 @@ internal static class HostContent
     public static IReadOnlyList<string> SceneNames(ContentLibrary library) =>
         library.SceneNames.Concat(CodeSceneNames).Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToList();
 
-    public static (IContentSource Source, ContentLibrary Library) Create(string contentRoot, Log log)
+    /// <param name="cacheFolder">Where synthesised audio is kept between runs; null keeps nothing.</param>
+    public static (IContentSource Source, ContentLibrary Library) Create(string contentRoot, Log log, string? cacheFolder = null)
     {
         log.Info($"content: {contentRoot}");
-        var library = new ContentLibrary(contentRoot, log);
+        var library = new ContentLibrary(contentRoot, log, cacheFolder: cacheFolder);
         var checks = new CodeContent()
             .Scene(DemoScene.Name, DemoScene.Build)
             .Scene(DemoScene.EffectsName, DemoScene.BuildEffects);
         return (new LayeredContent(library, checks, library.HasScene), library);
+    }
+
+    /// <summary>
+    /// The scenes the host can start, from the "scene:" line of each scene file and the code-built
+    /// ones, without loading content (a quick check of the command line before the window opens).
+    /// A file whose name line is not found here is still checked when content loads.
+    /// </summary>
+    public static IReadOnlyList<string> QuickSceneNames(string contentRoot)
+    {
+        var names = new List<string>(CodeSceneNames);
+        var folder = Path.Combine(contentRoot, ContentLibrary.SceneFolder);
+        if (Directory.Exists(folder))
+            foreach (var file in Directory.EnumerateFiles(folder, "*.yaml", SearchOption.AllDirectories))
+                if (TopLevelValue(file, "scene") is { } name) names.Add(name);
+        return names.Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToList();
+    }
+
+    /// <summary>project.yaml's first scene, read the same quick way.</summary>
+    public static string? QuickFirstScene(string contentRoot) => TopLevelValue(Path.Combine(contentRoot, ProjectSettings.FileName), "firstScene");
+
+    private static string? TopLevelValue(string file, string key)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines(file))
+            {
+                if (!line.StartsWith(key + ":", StringComparison.Ordinal)) continue;
+                var value = line[(key.Length + 1)..];
+                var hash = value.IndexOf(" #", StringComparison.Ordinal);
+                if (hash >= 0) value = value[..hash];
+                value = value.Trim().Trim('\'', '"');
+                return value.Length > 0 ? value : null;
+            }
+        }
+        catch (IOException) { }
+        return null;
     }
 
     /// <summary>

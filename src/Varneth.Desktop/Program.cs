@@ -10,7 +10,16 @@ internal static class Program
     private static int Main(string[] args)
     {
         var processStart = ProcessStart();
+        if (args.Length > 0 && args[0] == "blank-window") return BlankWindow.Run(processStart);
+        return Game(args, processStart);
+    }
+
+    /// <summary>Everything but the blank window, apart so that starting that one loads none of the game's code.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static int Game(string[] args, DateTime processStart)
+    {
         if (args.Length > 0 && args[0] == "save") return Varneth.Game.SaveTool.Run(args[1..], Console.Out, Console.Error);
+        if (args.Length > 1 && args[0] == "bench" && args[1] == "draw") return DrawBenchmark.Run(args[2..], HostContent.FindContentRoot());
 
         var options = HostOptions.Parse(args, out var error);
         if (options == null)
@@ -42,18 +51,13 @@ internal static class Program
         var contentLog = new Log();
         hostLog.Attach(contentLog);
         var contentRoot = HostContent.FindContentRoot();
-        IContentSource content;
-        ContentLibrary library;
-        try { (content, library) = HostContent.Create(contentRoot, contentLog); }
-        catch (ContentException e)
-        {
-            contentLog.Error($"content: {e.Message}");
-            return 1;
-        }
+        // Content loads on another thread while the window and the devices open.
+        var loading = Task.Run(() => HostContent.Create(contentRoot, contentLog, Path.Combine(data.Root, DataFolder.CacheFolderName)));
 
-        // A mistyped scene is a usage error: say so before a window opens, with the names to choose from.
-        var scene = options.Scene ?? library.Project.FirstScene ?? "demo";
-        var scenes = HostContent.SceneNames(library);
+        // A mistyped scene is a usage error: say so before a window opens, with the names to choose
+        // from (read from the scene files' own lines, without waiting for the content).
+        var scene = options.Scene ?? HostContent.QuickFirstScene(contentRoot) ?? "demo";
+        var scenes = HostContent.QuickSceneNames(contentRoot);
         if (!scenes.Contains(scene, StringComparer.Ordinal))
         {
             Console.Error.WriteLine($"Varneth: no scene named '{scene}'. Scenes: {string.Join(", ", scenes)}");
@@ -64,11 +68,23 @@ internal static class Program
         // record; give it here, or a room without a save control would have a hero that cannot walk.
         if (options.Scene != null) Varneth.Game.GameState.SetStartingValues();
 
-        var runtime = new Runtime(content, options.Seed);
-        hostLog.Attach(runtime.Log);
-        library.Configure(runtime);
-        runtime.Log.Info($"data folder: {data.Root}");
-        return new RaylibHost(runtime, options, contentRoot, processStart, data, library.Assets).Run(scene);
+        (Runtime, AssetRegistry)? WaitForGame()
+        {
+            IContentSource content;
+            ContentLibrary library;
+            try { (content, library) = loading.GetAwaiter().GetResult(); }
+            catch (ContentException e)
+            {
+                contentLog.Error($"content: {e.Message}");
+                return null;
+            }
+            var runtime = new Runtime(content, options.Seed);
+            hostLog.Attach(runtime.Log);
+            library.Configure(runtime);
+            runtime.Log.Info($"data folder: {data.Root}");
+            return (runtime, library.Assets);
+        }
+        return new RaylibHost(options, contentRoot, processStart, data, contentLog, WaitForGame).Run(scene);
     }
 
     private static DateTime ProcessStart()

@@ -17,46 +17,63 @@ internal sealed class RaylibHost
     private const float MaxFrameSeconds = 0.1f;
     private const float FixedFrameSeconds = 1f / 60f;
 
-    private readonly Runtime _runtime;
+    private Runtime _runtime = null!;
+    private AssetRegistry _assets = null!;
     private readonly HostOptions _options;
     private readonly string _contentRoot;
     private readonly DateTime _processStart;
+    private readonly DataFolder _data;
+    private readonly Log _startLog;
+    private readonly Func<(Runtime Runtime, AssetRegistry Assets)?> _waitForGame;
 
-    public RaylibHost(Runtime runtime, HostOptions options, string contentRoot, DateTime processStart, DataFolder data, AssetRegistry assets)
+    /// <param name="startLog">Logs what happens before the game's runtime exists (the window, the devices).</param>
+    /// <param name="waitForGame">Gives the runtime once content has loaded (it loads while the window opens); null when it failed, said in the log.</param>
+    public RaylibHost(HostOptions options, string contentRoot, DateTime processStart, DataFolder data, Log startLog, Func<(Runtime Runtime, AssetRegistry Assets)?> waitForGame)
     {
-        _runtime = runtime;
         _options = options;
         _contentRoot = contentRoot;
         _processStart = processStart;
         _data = data;
-        _assets = assets;
+        _startLog = startLog;
+        _waitForGame = waitForGame;
     }
 
-    private readonly DataFolder _data;
-    private readonly AssetRegistry _assets;
+    /// <summary>The internal resolution the window opens for, before project.yaml has been read (it says the same).</summary>
+    private const int OpeningWidth = 640, OpeningHeight = 360;
 
     /// <summary>Opens the window, plays the scene until the window closes or the game quits, returns the exit code.</summary>
     public int Run(string sceneName)
     {
-        var log = _runtime.Log;
+        var log = _startLog;
         NativeMessages.Route(log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(_runtime.ScreenWidth * StartScale, _runtime.ScreenHeight * StartScale, Title);
+        Raylib.InitWindow(OpeningWidth * StartScale, OpeningHeight * StartScale, Title);
         if (!Raylib.IsWindowReady())
         {
             log.Error("window: cannot open a window (no display?)");
             return 1;
         }
-        Raylib.SetWindowMinSize(_runtime.ScreenWidth / 2, _runtime.ScreenHeight / 2);
         QuickClicks.Install(log);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (pause menu)
-        // Fixed runs (screenshots, benchmarks) go as fast as they can; their game time is fixed anyway.
-        Raylib.SetTargetFPS(_options.IsFixedRun ? 0 : 60);
-
+        // The devices open while content is still loading on another thread.
         var input = new RaylibInputDevice();
         var audio = new RaylibAudioDevice(log);
         var renderer = new FrameRenderer(_contentRoot, log);
+        if (_waitForGame() is not { } game)
+        {
+            renderer.Dispose();
+            audio.Dispose();
+            Raylib.CloseWindow();
+            return 1;
+        }
+        (_runtime, _assets) = game;
+        if (_runtime.ScreenWidth != OpeningWidth || _runtime.ScreenHeight != OpeningHeight)
+            Raylib.SetWindowSize(_runtime.ScreenWidth * StartScale, _runtime.ScreenHeight * StartScale);
+        Raylib.SetWindowMinSize(_runtime.ScreenWidth / 2, _runtime.ScreenHeight / 2);
+        // Fixed runs (screenshots, benchmarks) go as fast as they can; their game time is fixed anyway.
+        Raylib.SetTargetFPS(_options.IsFixedRun ? 0 : 60);
+
         IInputDevice device = _options.Keys is { } keys ? new KeyScript.Device(input, keys, _runtime.Time) : input;
         // Fixed runs (screenshots, tests) neither read nor change the player's settings: theirs start at the defaults and stay in memory.
         EngineServices.Install(_runtime, device, audio, _data, _assets, _options.IsFixedRun ? PlayerSettings.InMemory() : null);
@@ -107,6 +124,7 @@ internal sealed class RaylibHost
             Raylib.BeginDrawing();
             renderer.Render(_runtime.DrawList, w, h, box);
             volume.Draw();
+            renderer.EndFrame();
             frames++;
             var lastFrame = _options.IsFixedRun && frames >= _options.Frames;
             var shotFailed = lastFrame && _options.ScreenshotPath is { } path && !SaveScreenshot(path);

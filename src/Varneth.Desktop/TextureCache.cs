@@ -6,35 +6,66 @@ namespace Varneth.Desktop;
 
 /// <summary>
 /// GPU copies of the engine's textures, uploaded on first use and again when a texture's Version
-/// changes. Textures not drawn for a while (a scene left behind) are unloaded by <see cref="Sweep"/>.
+/// changes. Textures up to <see cref="MaxPacked"/> pixels a side (the sprite atlases, tile chunks,
+/// the font) share large pages, so that the draws of a pass mostly use one texture and Raylib sends
+/// them in one batch; each keeps a border of its own edge pixels, so sampling at its edge gives what
+/// a texture of its own would. Textures not drawn for a while (a scene left behind) are dropped by
+/// <see cref="Sweep"/>; a page goes once nothing on it is used.
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
+    public const int PageSize = 2048;
+    private const int MaxPacked = 1024;
     /// <summary>Frames a texture may go undrawn before its GPU copy is dropped (about 30 s at 60 fps).</summary>
     private const int IdleFramesBeforeUnload = 1800;
     private const int SweepEveryFrames = 300;
 
     private readonly Dictionary<int, Entry> _entries = new();
+    private readonly List<Page> _pages = new();
     private readonly List<int> _stale = new();
+    private byte[] _scratch = [];
     private int _frame;
 
     public int Count => _entries.Count;
+    public int PageCount => _pages.Count;
 
-    public GpuTexture Get(EngineTexture texture)
+    /// <summary>Where a texture's pixels are on the GPU: a texture and the offset of its top-left pixel in it.</summary>
+    public readonly record struct Placement(GpuTexture Gpu, int X, int Y);
+
+    public Placement Get(EngineTexture texture)
     {
         if (_entries.TryGetValue(texture.Id, out var e))
         {
             if (e.Version != texture.Version)
             {
-                fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Gpu, p);
+                Upload(e, texture.Pixels, texture.Width, texture.Height);
                 e.Version = texture.Version;
             }
             e.LastUsed = _frame;
-            return e.Gpu;
+            if (e.Page != null) e.Page.LastUsed = _frame;
+            return e.Placement;
         }
-        var gpu = Upload(texture);
-        _entries[texture.Id] = new Entry { Gpu = gpu, Version = texture.Version, LastUsed = _frame };
-        return gpu;
+        e = Place(texture.Width, texture.Height);
+        e.Version = texture.Version;
+        e.LastUsed = _frame;
+        Upload(e, texture.Pixels, texture.Width, texture.Height);
+        _entries[texture.Id] = e;
+        return e.Placement;
+    }
+
+    /// <summary>Puts an image that is not an engine texture (the font) on a page for good; null if it does not fit one.</summary>
+    public Placement? Keep(Image image)
+    {
+        if (image.Width > MaxPacked || image.Height > MaxPacked) return null;
+        var copy = Raylib.ImageCopy(image);
+        Raylib.ImageFormat(ref copy, PixelFormat.UncompressedR8G8B8A8);
+        var pixels = new ReadOnlySpan<byte>(copy.Data, copy.Width * copy.Height * 4).ToArray();
+        var e = Place(copy.Width, copy.Height);
+        e.Kept = true;
+        if (e.Page != null) e.Page.Kept = true;
+        Upload(e, pixels, copy.Width, copy.Height);
+        Raylib.UnloadImage(copy);
+        return e.Placement;
     }
 
     /// <summary>Called once a frame.</summary>
@@ -47,33 +78,83 @@ internal sealed unsafe class TextureCache : IDisposable
             if (_frame - e.LastUsed > IdleFramesBeforeUnload) _stale.Add(id);
         foreach (var id in _stale)
         {
-            Raylib.UnloadTexture(_entries[id].Gpu);
+            var e = _entries[id];
             _entries.Remove(id);
+            if (e.Page == null) Raylib.UnloadTexture(e.Placement.Gpu);
+            else e.Page.Live--;
+        }
+        for (var i = _pages.Count - 1; i >= 0; i--)
+        {
+            var p = _pages[i];
+            if (p.Kept || p.Live > 0) continue;
+            Raylib.UnloadTexture(p.Gpu);
+            _pages.RemoveAt(i);
         }
     }
 
     public void Dispose()
     {
-        foreach (var e in _entries.Values) Raylib.UnloadTexture(e.Gpu);
+        foreach (var e in _entries.Values)
+            if (e.Page == null) Raylib.UnloadTexture(e.Placement.Gpu);
+        foreach (var p in _pages) Raylib.UnloadTexture(p.Gpu);
         _entries.Clear();
+        _pages.Clear();
     }
 
-    private static GpuTexture Upload(EngineTexture texture)
+    private Entry Place(int width, int height)
     {
-        GpuTexture gpu;
-        // Raylib copies the pixels into GPU memory, so the image may point at the pinned managed array.
-        fixed (byte* p = texture.Pixels)
+        if (width > MaxPacked || height > MaxPacked)
         {
-            var image = new Image
-            {
-                Data = p,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            gpu = Raylib.LoadTextureFromImage(image);
+            var own = NewTexture(width, height);
+            return new Entry { Placement = new Placement(own, 0, 0) };
         }
+        // One pixel of border on every side.
+        var w = width + 2;
+        var h = height + 2;
+        foreach (var page in _pages)
+            if (page.TryFit(w, h, out var x, out var y)) return OnPage(page, x, y);
+        var fresh = new Page(NewTexture(PageSize, PageSize));
+        _pages.Add(fresh);
+        fresh.TryFit(w, h, out var fx, out var fy);
+        return OnPage(fresh, fx, fy);
+    }
+
+    private Entry OnPage(Page page, int x, int y)
+    {
+        page.Live++;
+        page.LastUsed = _frame;
+        return new Entry { Page = page, Placement = new Placement(page.Gpu, x + 1, y + 1) };
+    }
+
+    private void Upload(Entry e, byte[] pixels, int width, int height)
+    {
+        if (e.Page == null)
+        {
+            fixed (byte* p = pixels) Raylib.UpdateTexture(e.Placement.Gpu, p);
+            return;
+        }
+        // The picture with its edge pixels repeated once around it.
+        var w = width + 2;
+        var h = height + 2;
+        if (_scratch.Length < w * h * 4) _scratch = new byte[w * h * 4];
+        var dst = _scratch;
+        for (var y = 0; y < h; y++)
+        {
+            var sy = Math.Clamp(y - 1, 0, height - 1);
+            var row = y * w * 4;
+            Buffer.BlockCopy(pixels, sy * width * 4, dst, row + 4, width * 4);
+            Buffer.BlockCopy(pixels, sy * width * 4, dst, row, 4);
+            Buffer.BlockCopy(pixels, (sy * width + width - 1) * 4, dst, row + (w - 1) * 4, 4);
+        }
+        fixed (byte* p = dst)
+            Raylib.UpdateTextureRec(e.Placement.Gpu, new Rectangle(e.Placement.X - 1, e.Placement.Y - 1, w, h), p);
+    }
+
+    private static GpuTexture NewTexture(int width, int height)
+    {
+        var image = Raylib.GenImageColor(width, height, new Color(0, 0, 0, 0));
+        var gpu = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(gpu, TextureFilter.Point);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         return gpu;
@@ -81,8 +162,40 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private sealed class Entry
     {
-        public GpuTexture Gpu;
+        public Placement Placement;
+        public Page? Page;
         public int Version;
         public int LastUsed;
+        public bool Kept;
+    }
+
+    /// <summary>A shared texture filled shelf by shelf, left to right.</summary>
+    private sealed class Page(GpuTexture gpu)
+    {
+        public readonly GpuTexture Gpu = gpu;
+        public int Live;
+        public int LastUsed;
+        public bool Kept;
+        private int _x, _y, _shelf;
+
+        public bool TryFit(int w, int h, out int x, out int y)
+        {
+            if (_x + w > PageSize)
+            {
+                _y += _shelf;
+                _x = 0;
+                _shelf = 0;
+            }
+            if (_y + h > PageSize || w > PageSize)
+            {
+                x = y = 0;
+                return false;
+            }
+            x = _x;
+            y = _y;
+            _x += w;
+            _shelf = Math.Max(_shelf, h);
+            return true;
+        }
     }
 }

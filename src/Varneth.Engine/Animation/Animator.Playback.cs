@@ -32,18 +32,27 @@ public sealed partial class Animator
         }
     }
 
-    private void BuildPlayback(AnimatorController c)
+    /// <param name="reuse">The arrays were made for this controller already (an object shown again starts over): fill them anew.</param>
+    private void BuildPlayback(AnimatorController c, bool reuse)
     {
         var states = c.States;
-        _behaviours = new StateMachineBehaviour[states.Length][];
-        _receivers = new AnimationEventReceivers?[states.Length][];
+        if (!reuse)
+        {
+            _behaviours = new StateMachineBehaviour[states.Length][];
+            _receivers = new AnimationEventReceivers?[states.Length][];
+        }
         for (var s = 0; s < states.Length; s++)
         {
             var types = states[s].Behaviours;
-            var list = new StateMachineBehaviour[types.Length];
+            if (!reuse)
+            {
+                _behaviours[s] = new StateMachineBehaviour[types.Length];
+                _receivers[s] = new AnimationEventReceivers?[states[s].Clip.Events.Length];
+            }
+            else Array.Clear(_receivers[s]);
+            // Each start gets fresh behaviours, as a new animator would.
+            var list = _behaviours[s];
             for (var b = 0; b < types.Length; b++) list[b] = (StateMachineBehaviour)Activator.CreateInstance(types[b])!;
-            _behaviours[s] = list;
-            _receivers[s] = new AnimationEventReceivers?[states[s].Clip.Events.Length];
         }
         _state = c.DefaultState;
         ResetClock(0f);

@@ -18,6 +18,8 @@ public sealed partial class Animator : Component
     public bool KeepStateOnDisable;
 
     private AnimatorController? _ready;
+    /// <summary>The controller the run-time arrays were made for: starting over with it again reuses them.</summary>
+    private AnimatorController? _built;
     private float[] _floats = [];
     private int[] _ints = [];
     private bool[] _bools = [];
@@ -178,10 +180,15 @@ public sealed partial class Animator : Component
     private void Build(AnimatorController c)
     {
         _ready = c;
+        var reuse = ReferenceEquals(c, _built);
+        _built = c;
         var n = c.Parameters.Length;
-        _floats = new float[n];
-        _ints = new int[n];
-        _bools = new bool[n];
+        if (!reuse)
+        {
+            _floats = new float[n];
+            _ints = new int[n];
+            _bools = new bool[n];
+        }
         for (var i = 0; i < n; i++)
         {
             var p = c.Parameters[i];
@@ -189,7 +196,7 @@ public sealed partial class Animator : Component
             _ints[i] = (int)p.DefaultValue;
             _bools[i] = p.DefaultValue != 0;
         }
-        BuildPlayback(c);
+        BuildPlayback(c, reuse);
     }
 
     protected internal override void OnEnable()

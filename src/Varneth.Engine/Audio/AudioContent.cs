@@ -4,8 +4,10 @@ using YamlDotNet.RepresentationModel;
 namespace Varneth.Engine;
 
 /// <summary>
-/// Installs the game's sounds and music as <see cref="AudioClip"/> assets, synthesised once here
-/// at load. Sound effects: every content/sounds/*.yaml is a mapping of sound name to settings, and
+/// Installs the game's sounds and music as <see cref="AudioClip"/> assets. Definitions are read
+/// (and checked) here; the samples are made off the main thread, from the disk cache when it holds
+/// them (<see cref="AudioDiskCache"/>), so loading never waits for synthesis: a clip played before
+/// its samples are ready waits for that clip alone. Sound effects: every content/sounds/*.yaml is a mapping of sound name to settings, and
 /// each registers under its own name ("jump"). Music: each content/music/*.yaml is one song and
 /// registers as "music/" plus its file name without extension ("music/level").
 /// </summary>
@@ -19,16 +21,26 @@ public static class AudioContent
         var clock = Stopwatch.StartNew();
         // Read everything first, in file order, so the first mistake is always the one reported;
         // then synthesise all clips at once (each is independent) and register them in that order.
-        var jobs = new List<(string Name, Func<short[]> Make)>();
+        var jobs = new List<(string Name, string Key, Func<short[]> Make)>();
         var sounds = ReadSounds(context, jobs);
         var songs = ReadMusic(context, jobs);
-        var samples = new short[jobs.Count][];
-        Parallel.For(0, jobs.Count, i => samples[i] = jobs[i].Make());
-        for (var i = 0; i < jobs.Count; i++) context.Assets.Register(jobs[i].Name, new AudioClip(jobs[i].Name, samples[i]));
-        context.Log.Info($"Audio: {sounds} sounds and {songs} songs ready in {clock.ElapsedMilliseconds} ms");
+        var disk = context.CacheFolder is { } folder ? new AudioDiskCache(Path.Combine(folder, "audio"), context.Log) : null;
+        var made = new Task<short[]>[jobs.Count];
+        for (var i = 0; i < jobs.Count; i++)
+        {
+            var (name, key, make) = jobs[i];
+            made[i] = Task.Run(() => disk?.GetOrMake(key, make) ?? make());
+            context.Assets.Register(name, new AudioClip(name, made[i]));
+        }
+        var log = context.Log;
+        Task.WhenAll(made).ContinueWith(t =>
+        {
+            if (t.IsCompletedSuccessfully) log.Info($"Audio: {sounds} sounds and {songs} songs ready {clock.ElapsedMilliseconds} ms after loading began");
+            disk?.KeepOnly(jobs.Select(j => j.Key));
+        }, TaskScheduler.Default);
     }
 
-    private static int ReadSounds(ContentContext context, List<(string, Func<short[]>)> jobs)
+    private static int ReadSounds(ContentContext context, List<(string, string, Func<short[]>)> jobs)
     {
         var seen = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var path in context.Files("sounds"))
@@ -44,13 +56,13 @@ public static class AudioContent
                     throw new ContentException(file, line, name, $"a sound of this name is already defined at {first}");
                 seen[name] = $"{file}:{line}";
                 var definition = SoundReader.Read(value, file, name);
-                jobs.Add((name, () => SynthCache.Sound(definition)));
+                jobs.Add((name, SynthCache.SoundKey(definition), () => SynthCache.Sound(definition)));
             }
         }
         return seen.Count;
     }
 
-    private static int ReadMusic(ContentContext context, List<(string, Func<short[]>)> jobs)
+    private static int ReadMusic(ContentContext context, List<(string, string, Func<short[]>)> jobs)
     {
         var files = context.Files("music");
         foreach (var path in files)
@@ -60,7 +72,7 @@ public static class AudioContent
             var name = MusicPrefix + relative[..^Path.GetExtension(relative).Length];
             var text = File.ReadAllText(path);
             var song = MusicReader.Read(YamlNodes.LoadText(text, file), file, name);
-            jobs.Add((name, () => SynthCache.Music(text, song)));
+            jobs.Add((name, SynthCache.MusicKey(text), () => SynthCache.Music(text, song)));
         }
         return files.Length;
     }

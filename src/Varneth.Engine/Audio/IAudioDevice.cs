@@ -17,11 +17,32 @@ public interface IAudioDevice
 }
 
 /// <summary>Mono 16-bit samples made from a sound or music definition.</summary>
-public sealed class AudioClip(string name, short[] samples, int sampleRate = 44100)
+public sealed class AudioClip
 {
-    public string Name { get; } = name;
-    public short[] Samples { get; } = samples;
-    public int SampleRate { get; } = sampleRate;
+    private short[]? _samples;
+    private readonly Task<short[]>? _making;
+
+    public AudioClip(string name, short[] samples, int sampleRate = 44100)
+    {
+        Name = name;
+        _samples = samples;
+        SampleRate = sampleRate;
+    }
+
+    /// <summary>A clip whose samples are still being made (synthesised or read from the cache) off the main thread.</summary>
+    public AudioClip(string name, Task<short[]> making, int sampleRate = 44100)
+    {
+        Name = name;
+        _making = making;
+        SampleRate = sampleRate;
+    }
+
+    public string Name { get; }
+    /// <summary>The samples; the first read of a clip still being made waits for it.</summary>
+    public short[] Samples => _samples ??= _making!.GetAwaiter().GetResult();
+    /// <summary>True once the samples are there (reading them will not wait).</summary>
+    public bool IsReady => _samples != null || _making!.IsCompletedSuccessfully;
+    public int SampleRate { get; }
     public float Length => Samples.Length / (float)SampleRate;
     public override string ToString() => Name;
 }

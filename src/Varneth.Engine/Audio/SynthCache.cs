@@ -11,12 +11,16 @@ internal static class SynthCache
 {
     private static readonly ConcurrentDictionary<string, short[]> Made = new(StringComparer.Ordinal);
 
-    public static short[] Sound(SoundDefinition d) =>
-        Made.GetOrAdd("sound:" + d.Key(), static (_, def) => Samples.ToPcm16(SoundSynth.RenderFloat(def)), d);
+    public static string SoundKey(SoundDefinition d) => "sound:" + d.Key();
 
     /// <summary>A song is keyed by its whole file text: the text decides the samples.</summary>
+    public static string MusicKey(string sourceText) => "music:" + sourceText;
+
+    public static short[] Sound(SoundDefinition d) =>
+        Made.GetOrAdd(SoundKey(d), static (_, def) => Samples.ToPcm16(SoundSynth.RenderFloat(def)), d);
+
     public static short[] Music(string sourceText, MusicDefinition song) =>
-        Made.GetOrAdd("music:" + sourceText, static (_, def) => Samples.ToPcm16(MusicSynth.RenderFloat(def)), song);
+        Made.GetOrAdd(MusicKey(sourceText), static (_, def) => Samples.ToPcm16(MusicSynth.RenderFloat(def)), song);
 
     internal static void Clear() => Made.Clear();
 }

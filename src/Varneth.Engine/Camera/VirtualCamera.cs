@@ -160,9 +160,8 @@ public sealed partial class VirtualCamera : Component, IDebugDrawable
             _bodyOwner = follow;
             _body = follow.GetComponentInParent<Rigidbody2D>();
         }
-        // Follow where the target is drawn: bodies are drawn between physics steps, and following the raw step positions would judder.
-        target = follow.Transform.Position2D;
-        if (_body is { IsDestroyed: false } body) target += body.InterpolationOffset;
+        // Follow where the target is drawn: what moves in physics steps is drawn between them, and following the raw step positions would judder.
+        target = follow.Transform.Position2D + DrawInterpolation.Offset(follow, _body);
         return true;
     }
 

@@ -10,6 +10,8 @@ public sealed class ContentContext(string root, AssetRegistry assets, Log log)
     public string Root { get; } = root;
     public AssetRegistry Assets { get; } = assets;
     public Log Log { get; } = log;
+    /// <summary>Folder for things made from content that are worth keeping between runs (synthesised audio); null keeps nothing.</summary>
+    public string? CacheFolder { get; init; }
 
     /// <summary>Files of one family, such as Files("sprites", "*.yaml"), sorted for a stable load order.</summary>
     public string[] Files(string folder, string pattern = "*.yaml")

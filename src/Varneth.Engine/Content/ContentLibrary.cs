@@ -22,12 +22,13 @@ public sealed class ContentLibrary : IContentSource
     private readonly ObjectBuilder _builder;
 
     /// <param name="installers">Asset families installed after sprites; null means <see cref="ContentFamilies.Installers"/>.</param>
-    public ContentLibrary(string root, Log log, IReadOnlyList<Action<ContentContext>>? installers = null)
+    /// <param name="cacheFolder">Where synthesised audio is kept between runs (the data folder's cache); null keeps nothing on disk.</param>
+    public ContentLibrary(string root, Log log, IReadOnlyList<Action<ContentContext>>? installers = null, string? cacheFolder = null)
     {
         Root = Path.GetFullPath(root);
         if (!Directory.Exists(Root)) throw new DirectoryNotFoundException($"No content folder at {Root}");
         Log = log;
-        Context = new ContentContext(Root, Assets, log);
+        Context = new ContentContext(Root, Assets, log) { CacheFolder = cacheFolder };
 
         LetterCaseCheck.Run(Context);
         Project = ProjectSettings.Load(Context);

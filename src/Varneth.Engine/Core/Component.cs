@@ -42,6 +42,22 @@ public abstract class Component
     internal bool IsLive { get; set; }
     public bool IsDestroyed { get; internal set; }
     internal ComponentTypeInfo TypeInfo { get; private set; } = null!;
+    /// <summary>Waiting in the scene's list for its first-frame call.</summary>
+    internal bool PendingStart { get; set; }
+
+    // Where this component sits in each of the scene's live lists (-1: not there).
+    private int _updateSlot = -1, _lateUpdateSlot = -1, _fixedUpdateSlot = -1, _drawSlot = -1;
+
+    internal ref int Slot(LiveListKind kind)
+    {
+        switch (kind)
+        {
+            case LiveListKind.Update: return ref _updateSlot;
+            case LiveListKind.LateUpdate: return ref _lateUpdateSlot;
+            case LiveListKind.FixedUpdate: return ref _fixedUpdateSlot;
+            default: return ref _drawSlot;
+        }
+    }
 
     /// <summary>A disabled component gets no frame or physics-step calls; contacts still reach it.</summary>
     public bool Enabled

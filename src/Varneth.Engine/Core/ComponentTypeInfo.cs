@@ -15,6 +15,7 @@ internal sealed class ComponentTypeInfo
         HasLateUpdate = Overrides(type, nameof(Component.LateUpdate));
         HasFixedUpdate = Overrides(type, nameof(Component.FixedUpdate));
         HasStart = Overrides(type, nameof(Component.Start));
+        IsDrawable = typeof(IDrawable).IsAssignableFrom(type);
     }
 
     public Type Type { get; }
@@ -22,6 +23,7 @@ internal sealed class ComponentTypeInfo
     public bool HasLateUpdate { get; }
     public bool HasFixedUpdate { get; }
     public bool HasStart { get; }
+    public bool IsDrawable { get; }
 
     public static ComponentTypeInfo Of(Type type) => Cache.GetOrAdd(type, t => new ComponentTypeInfo(t));
 

@@ -38,6 +38,12 @@ public sealed class GameObject
     /// <summary>Set by <see cref="Scene.Destroy(GameObject)"/>; the object still runs until the end of the frame.</summary>
     internal bool PendingDestroy { get; set; }
 
+    /// <summary>Index in the scene's object list (-1 outside a scene), so a removal finds it at once.</summary>
+    internal int SceneSlot { get; set; } = -1;
+
+    /// <summary>Routines and delayed calls of this object's components that the scheduler still holds.</summary>
+    internal int RoutineCount { get; set; }
+
     /// <summary>The template this object was copied from, if any (debug and tooling only).</summary>
     public string? TemplateName { get; internal set; }
 

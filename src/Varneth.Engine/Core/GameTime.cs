@@ -50,15 +50,24 @@ public sealed class GameTime
     internal double ScaledClock { get; private set; }
     internal double RealClock { get; private set; }
     internal double FixedClock { get; set; }
+    /// <summary>Physics steps run since the application started.</summary>
+    internal long StepCount { get; set; }
     internal bool InFixedStep { get; set; }
     internal float FrameDelta { get; private set; }
 
-    internal void BeginFrame(float realDelta)
+    /// <summary>
+    /// Starts a frame of <paramref name="realDelta"/> real seconds and returns the scaled seconds it
+    /// adds. A delta that is not a number, infinite or negative counts as 0.
+    /// </summary>
+    internal double BeginFrame(float realDelta)
     {
+        if (!float.IsFinite(realDelta) || realDelta < 0) realDelta = 0;
         FrameCount++;
         FrameDelta = realDelta;
         UnscaledDeltaTime = realDelta;
         RealClock += realDelta;
-        ScaledClock += realDelta * EffectiveScale;
+        var scaled = realDelta * (double)EffectiveScale;
+        ScaledClock += scaled;
+        return scaled;
     }
 }

@@ -45,10 +45,16 @@ public sealed class Log
         return false;
     }
 
+    // Content work off the main thread (audio being made) may log while the game does.
+    private readonly object _gate = new();
+
     private void Write(LogLevel level, string message)
     {
-        if (Lines.Count >= MaxLines) Lines.RemoveAt(0);
-        Lines.Add(message);
-        foreach (var s in _sinks) s(level, message);
+        lock (_gate)
+        {
+            if (Lines.Count >= MaxLines) Lines.RemoveAt(0);
+            Lines.Add(message);
+            foreach (var s in _sinks) s(level, message);
+        }
     }
 }

@@ -32,7 +32,7 @@ public sealed class RoutineScheduler
             return r;
         }
         // A routine runs at once up to its first wait.
-        if (Advance(r)) (_ticking ? _added : _running).Add(r);
+        if (Advance(r)) Admit(r);
         return r;
     }
 
@@ -52,6 +52,12 @@ public sealed class RoutineScheduler
         r.ResumeAt = _scene.Runtime.Time.ScaledClock + seconds;
         // Even a delay of zero waits for the next frame.
         r.ResumeFrame = _scene.Runtime.Time.FrameCount + 1;
+        Admit(r);
+    }
+
+    private void Admit(Routine r)
+    {
+        r.Owner!.GameObject.RoutineCount++;
         (_ticking ? _added : _running).Add(r);
     }
 
@@ -84,6 +90,8 @@ public sealed class RoutineScheduler
     /// <summary>Stops the routines (and, when removed, the delayed calls) of an object that left play.</summary>
     internal void StopFor(GameObject obj, bool removed)
     {
+        // Most objects run none: deactivating or removing a large tree then costs nothing here.
+        if (obj.RoutineCount == 0) return;
         for (var i = 0; i < _running.Count; i++) StopIfOwned(_running[i], obj, removed);
         for (var i = 0; i < _added.Count; i++) StopIfOwned(_added[i], obj, removed);
     }
@@ -92,6 +100,18 @@ public sealed class RoutineScheduler
     {
         if (r.Finished || r.Owner == null || r.Owner.GameObject != obj) return;
         if (r.Body != null || removed) Stop(r);
+    }
+
+    /// <summary>Stops the routines and delayed calls of every object removed since the last sweep, in one pass.</summary>
+    internal void StopRemoved()
+    {
+        for (var i = 0; i < _running.Count; i++) StopIfRemoved(_running[i]);
+        for (var i = 0; i < _added.Count; i++) StopIfRemoved(_added[i]);
+    }
+
+    private void StopIfRemoved(Routine r)
+    {
+        if (!r.Finished && r.Owner is { } owner && owner.GameObject.IsDestroyed) Stop(r);
     }
 
     private void StopWhere(Func<Routine, bool> match)
@@ -213,6 +233,7 @@ public sealed class RoutineScheduler
 
     private void Return(Routine r)
     {
+        if (r.Owner != null) r.Owner.GameObject.RoutineCount--;
         r.Owner = null;
         r.Body = null;
         r.InvokeName = null;

@@ -103,28 +103,39 @@ public sealed class Runtime
         InFrame = true;
         try
         {
-            Time.BeginFrame(realDelta);
+            _accumulator += Time.BeginFrame(realDelta);
             BeforeFrame?.Invoke();
             var scene = Scene;
             scene.RunStarts();
 
-            _accumulator += realDelta * Time.EffectiveScale;
             var steps = 0;
             while (_accumulator >= GameTime.FixedStep - 1e-7 && steps < MaxStepsPerFrame)
             {
                 Time.InFixedStep = true;
+                Time.StepCount++;
+                scene.BeginStepMotion();
                 try
                 {
                     scene.RunFixedUpdates();
+                    scene.EndStepHooks();
                     scene.Physics.Step(GameTime.FixedStep);
                     Time.FixedClock += GameTime.FixedStep;
                 }
                 finally { Time.InFixedStep = false; }
+                scene.EndStepMotion();
                 scene.Physics.DeliverContacts();
                 _accumulator -= GameTime.FixedStep;
                 steps++;
             }
-            if (steps == MaxStepsPerFrame && _accumulator > GameTime.FixedStep) _accumulator = GameTime.FixedStep * 0.999;
+            if (_accumulator >= GameTime.FixedStep)
+            {
+                // A stall longer than the steps one frame may run: the rest is not simulated (so a
+                // stall does not spiral), but the physics clock moves on by it, keeping physics time
+                // within a step of game time whatever delta the host passed.
+                var skipped = Math.Floor(_accumulator / GameTime.FixedStep) * GameTime.FixedStep;
+                Time.FixedClock += skipped;
+                _accumulator -= skipped;
+            }
             StepsLastFrame = steps;
             Time.InterpolationAlpha = (float)Math.Clamp(_accumulator / GameTime.FixedStep, 0, 1);
 

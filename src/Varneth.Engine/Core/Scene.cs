@@ -8,15 +8,19 @@ namespace Varneth.Engine;
 /// </summary>
 public sealed class Scene
 {
+    // Removed objects leave a hole (null) that is closed before the list is next read, so removing
+    // many objects costs each one the same and the order of the rest is kept.
     private readonly List<GameObject> _objects = new();
-    private readonly LiveList<Component> _updates = new();
-    private readonly LiveList<Component> _lateUpdates = new();
-    private readonly LiveList<Component> _fixedUpdates = new();
-    private readonly LiveList<IDrawable> _drawables = new();
+    private int _objectHoles;
+    private readonly LiveList _updates = new(LiveListKind.Update);
+    private readonly LiveList _lateUpdates = new(LiveListKind.LateUpdate);
+    private readonly LiveList _fixedUpdates = new(LiveListKind.FixedUpdate);
+    private readonly LiveList _drawables = new(LiveListKind.Draw);
     private readonly List<Component> _pendingStart = new();
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<(GameObject Target, double At)> _delayedDestroys = new();
+    private readonly List<Transform> _stepMovers = new();
 
     internal Scene(Runtime runtime, string name)
     {
@@ -30,8 +34,32 @@ public sealed class Scene
     public Runtime Runtime { get; }
     public RoutineScheduler Routines { get; }
     public PhysicsWorld Physics { get; }
-    public IReadOnlyList<GameObject> Objects => _objects;
-    internal LiveList<IDrawable> Drawables => _drawables;
+    public IReadOnlyList<GameObject> Objects => All;
+    /// <summary>Live components that draw (each an <see cref="IDrawable"/>), in the order they became live.</summary>
+    internal LiveList Drawables => _drawables;
+
+    private List<GameObject> All
+    {
+        get
+        {
+            if (_objectHoles > 0) CompactObjects();
+            return _objects;
+        }
+    }
+
+    private void CompactObjects()
+    {
+        var w = 0;
+        for (var i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o == null) continue;
+            o.SceneSlot = w;
+            _objects[w++] = o;
+        }
+        _objects.RemoveRange(w, _objects.Count - w);
+        _objectHoles = 0;
+    }
 
     /// <summary>Cameras that are live, in the order they became so (the main camera is looked up here).</summary>
     internal List<Camera> LiveCameras { get; } = new();
@@ -95,6 +123,8 @@ public sealed class Scene
     private void Register(GameObject obj)
     {
         obj.Scene = this;
+        if (_objectHoles > 0) CompactObjects();
+        obj.SceneSlot = _objects.Count;
         _objects.Add(obj);
         foreach (var c in obj.Components) c.Attach(obj);
         for (var i = 0; i < obj.ChildList.Count; i++) Register(obj.ChildList[i]);
@@ -105,14 +135,14 @@ public sealed class Scene
     /// <summary>The first active object with the tag, or null.</summary>
     public GameObject? FindWithTag(string tag)
     {
-        foreach (var o in _objects)
+        foreach (var o in All)
             if (!o.PendingDestroy && o.CompareTag(tag) && o.ActiveInHierarchy) return o;
         return null;
     }
 
     public void FindAllWithTag(string tag, List<GameObject> results)
     {
-        foreach (var o in _objects)
+        foreach (var o in All)
             if (!o.PendingDestroy && o.CompareTag(tag) && o.ActiveInHierarchy) results.Add(o);
     }
 
@@ -130,18 +160,18 @@ public sealed class Scene
         {
             var slash = nameOrPath.IndexOf('/');
             var rootName = nameOrPath[..slash];
-            foreach (var o in _objects)
+            foreach (var o in All)
                 if (o.Parent == null && o.Name == rootName && o.Find(nameOrPath[(slash + 1)..]) is { } hit && (includeInactive || hit.ActiveInHierarchy)) return hit;
             return null;
         }
-        foreach (var o in _objects)
+        foreach (var o in All)
             if (!o.PendingDestroy && o.Name == nameOrPath && (includeInactive || o.ActiveInHierarchy)) return o;
         return null;
     }
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var o in _objects)
+        foreach (var o in All)
         {
             if (o.PendingDestroy || (!includeInactive && !o.ActiveInHierarchy)) continue;
             var c = o.GetComponent<T>();
@@ -153,7 +183,7 @@ public sealed class Scene
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var o in _objects)
+        foreach (var o in All)
         {
             if (o.PendingDestroy || (!includeInactive && !o.ActiveInHierarchy)) continue;
             foreach (var c in o.Components) if (c is T t && !c.IsDestroyed) list.Add(t);
@@ -191,10 +221,11 @@ public sealed class Scene
         Teardown(target, true);
     }
 
-    private void Teardown(GameObject obj, bool detach)
+    /// <param name="routinesSwept">The caller stops the routines of every removed object in one sweep afterwards.</param>
+    private void Teardown(GameObject obj, bool detach, bool routinesSwept = false)
     {
         // Children go first so a parent's removal hook still sees a consistent tree above it.
-        for (var i = obj.ChildList.Count - 1; i >= 0; i--) Teardown(obj.ChildList[i], false);
+        for (var i = obj.ChildList.Count - 1; i >= 0; i--) Teardown(obj.ChildList[i], false, routinesSwept);
         obj.IsDestroyed = true;
         obj.PendingDestroy = true;
         foreach (var c in obj.Components)
@@ -202,11 +233,16 @@ public sealed class Scene
             if (c.IsDestroyed) continue;
             SetLive(c, false);
             c.IsDestroyed = true;
-            if (c.Awoken) Runtime.Call(c, "OnDestroy", c.OnDestroy);
-            _pendingStart.Remove(c);
+            if (c.Awoken) Runtime.Call(c, "OnDestroy", OnDestroyHook);
+            // A pending first-frame call is dropped by RunStarts, which sees the component destroyed.
         }
-        Routines.StopFor(obj, removed: true);
-        _objects.Remove(obj);
+        if (!routinesSwept) Routines.StopFor(obj, removed: true);
+        if (obj.SceneSlot >= 0 && obj.SceneSlot < _objects.Count && ReferenceEquals(_objects[obj.SceneSlot], obj))
+        {
+            _objects[obj.SceneSlot] = null!;
+            _objectHoles++;
+        }
+        obj.SceneSlot = -1;
         if (detach) obj.DetachFromParent();
         obj.Scene = null;
     }
@@ -230,7 +266,7 @@ public sealed class Scene
     {
         if (!c.GameObject.ActiveInHierarchy) return;
         c.Awoken = true;
-        Runtime.Call(c, "Awake", c.Awake);
+        Runtime.Call(c, "Awake", AwakeHook);
         RefreshLive(c);
     }
 
@@ -245,7 +281,7 @@ public sealed class Scene
             if (!c.Awoken)
             {
                 c.Awoken = true;
-                Runtime.Call(c, "Awake", c.Awake);
+                Runtime.Call(c, "Awake", AwakeHook);
             }
             RefreshLive(c);
         }
@@ -275,45 +311,68 @@ public sealed class Scene
             if (info.HasUpdate) _updates.Add(c);
             if (info.HasLateUpdate) _lateUpdates.Add(c);
             if (info.HasFixedUpdate) _fixedUpdates.Add(c);
-            if (c is IDrawable d) _drawables.Add(d);
-            Runtime.Call(c, "OnEnable", c.OnEnable);
-            if (!c.Started && !_pendingStart.Contains(c)) _pendingStart.Add(c);
+            if (info.IsDrawable) _drawables.Add(c);
+            Runtime.Call(c, "OnEnable", OnEnableHook);
+            if (!c.Started && !c.PendingStart)
+            {
+                c.PendingStart = true;
+                _pendingStart.Add(c);
+            }
         }
         else
         {
             if (info.HasUpdate) _updates.Remove(c);
             if (info.HasLateUpdate) _lateUpdates.Remove(c);
             if (info.HasFixedUpdate) _fixedUpdates.Remove(c);
-            if (c is IDrawable d) _drawables.Remove(d);
-            Runtime.Call(c, "OnDisable", c.OnDisable);
+            if (info.IsDrawable) _drawables.Remove(c);
+            Runtime.Call(c, "OnDisable", OnDisableHook);
         }
     }
 
+    // Hooks as cached delegates: a method group such as c.OnEnable would make a new delegate on every call.
+    private static readonly Action<Component> AwakeHook = static c => c.Awake();
+    private static readonly Action<Component> OnEnableHook = static c => c.OnEnable();
+    private static readonly Action<Component> StartHook = static c => c.Start();
+    private static readonly Action<Component> OnDisableHook = static c => c.OnDisable();
+    private static readonly Action<Component> OnDestroyHook = static c => c.OnDestroy();
+
     // ---------- the frame ----------
+
+    internal void NoteStepMover(Transform t) => _stepMovers.Add(t);
+    internal void BeginStepMotion() => _stepMovers.Clear();
+
+    internal void EndStepHooks()
+    {
+        for (var i = 0; i < _stepMovers.Count; i++) _stepMovers[i].EndStepHooks();
+    }
+
+    internal void EndStepMotion()
+    {
+        for (var i = 0; i < _stepMovers.Count; i++) _stepMovers[i].EndStep();
+    }
 
     internal void RunStarts()
     {
         if (_pendingStart.Count == 0) return;
-        // Starts may create objects that need their own start next frame; walk a snapshot by index.
+        // Starts may make components that need their own start next frame: only those listed now
+        // are walked, the list is closed up in place as it goes, and the newcomers move down after.
         var n = _pendingStart.Count;
-        var i = 0;
-        while (i < n && i < _pendingStart.Count)
+        var w = 0;
+        for (var i = 0; i < n; i++)
         {
             var c = _pendingStart[i];
             if (c.IsLive && !c.Started)
             {
                 c.Started = true;
-                _pendingStart.RemoveAt(i);
-                n--;
-                if (c.TypeInfo.HasStart) Runtime.Call(c, "Start", c.Start);
+                c.PendingStart = false;
+                if (c.TypeInfo.HasStart) Runtime.Call(c, "Start", StartHook);
             }
-            else if (c.Started || c.IsDestroyed)
-            {
-                _pendingStart.RemoveAt(i);
-                n--;
-            }
-            else i++;
+            else if (c.Started || c.IsDestroyed) c.PendingStart = false;
+            else _pendingStart[w++] = c;
         }
+        var total = _pendingStart.Count;
+        for (var i = n; i < total; i++) _pendingStart[w++] = _pendingStart[i];
+        _pendingStart.RemoveRange(w, total - w);
     }
 
     internal void RunFixedUpdates()
@@ -357,13 +416,14 @@ public sealed class Scene
         if (_delayedDestroys.Count > 0)
         {
             var now = Runtime.Time.ScaledClock;
-            for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
+            var w = 0;
+            for (var i = 0; i < _delayedDestroys.Count; i++)
             {
-                if (_delayedDestroys[i].At > now + 1e-6) continue;
-                var t = _delayedDestroys[i].Target;
-                _delayedDestroys.RemoveAt(i);
-                Destroy(t);
+                var d = _delayedDestroys[i];
+                if (d.At > now + 1e-6) _delayedDestroys[w++] = d;
+                else Destroy(d.Target);
             }
+            _delayedDestroys.RemoveRange(w, _delayedDestroys.Count - w);
         }
         for (var i = 0; i < _componentDestroyQueue.Count; i++)
         {
@@ -371,17 +431,21 @@ public sealed class Scene
             if (c.IsDestroyed) continue;
             SetLive(c, false);
             c.IsDestroyed = true;
-            if (c.Awoken) Runtime.Call(c, "OnDestroy", c.OnDestroy);
+            if (c.Awoken) Runtime.Call(c, "OnDestroy", OnDestroyHook);
             c.GameObject.RemoveComponentEntry(c);
         }
         _componentDestroyQueue.Clear();
         // Removal hooks may ask for more removals; loop until the queue is drained.
+        var removed = false;
         for (var i = 0; i < _destroyQueue.Count; i++)
         {
             var o = _destroyQueue[i];
-            if (!o.IsDestroyed) Teardown(o, true);
+            if (o.IsDestroyed) continue;
+            Teardown(o, true, routinesSwept: true);
+            removed = true;
         }
         _destroyQueue.Clear();
+        if (removed) Routines.StopRemoved();
         _drawables.Compact();
     }
 
@@ -389,9 +453,9 @@ public sealed class Scene
     internal void Unload()
     {
         var roots = new List<GameObject>();
-        foreach (var o in _objects) if (o.Parent == null) roots.Add(o);
+        foreach (var o in All) if (o.Parent == null) roots.Add(o);
         for (var i = roots.Count - 1; i >= 0; i--)
-            if (!roots[i].IsDestroyed) Teardown(roots[i], true);
+            if (!roots[i].IsDestroyed) Teardown(roots[i], true, routinesSwept: true);
         Routines.Clear();
         Physics.Dispose();
     }

@@ -23,7 +23,52 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Touch(); }
+        set
+        {
+            NoteStepMotion();
+            _localPosition = value;
+            Touch();
+        }
+    }
+
+    // Motion made by code during a physics step (a FixedUpdate that moves its object): where the
+    // object was before the step's first move and after the step's hooks, so drawing can place it
+    // between the last two steps as it does bodies.
+    private long _stepMark = -1;
+    private Vector3 _stepFrom, _stepTo;
+    private int _stepVersion;
+
+    private void NoteStepMotion()
+    {
+        var scene = GameObject.Scene;
+        if (scene == null) return;
+        var time = scene.Runtime.Time;
+        if (!time.InFixedStep || _stepMark == time.StepCount || scene.Physics.WritingBodies) return;
+        _stepMark = time.StepCount;
+        _stepFrom = Position;
+        scene.NoteStepMover(this);
+    }
+
+    /// <summary>Called after the step's hooks: where the step's code left the object.</summary>
+    internal void EndStepHooks() => _stepTo = Position;
+
+    /// <summary>Called after the step's physics: later changes by code are moves of their own (not drawn in between).</summary>
+    internal void EndStep() => _stepVersion = Version;
+
+    /// <summary>
+    /// How far from its transform this object (or the nearest ancestor that code moved in the last
+    /// physics step) is drawn: back along that step's motion by 1 - alpha. Zero once code moved it
+    /// again outside a step, or when the last step did not move it.
+    /// </summary>
+    internal Vector2 StepMotionOffset(float alpha, long lastStep)
+    {
+        for (var t = this; t != null; t = t.Parent)
+        {
+            if (t._stepMark != lastStep || t.Version != t._stepVersion) continue;
+            var d = t._stepFrom - t._stepTo;
+            return new Vector2(d.X, d.Y) * (1 - alpha);
+        }
+        return default;
     }
 
     public Quaternion LocalRotation

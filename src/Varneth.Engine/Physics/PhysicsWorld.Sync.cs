@@ -19,6 +19,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Trigger colliders on static or kinematic bodies (their pairs with kinematic bodies are found by us).</summary>
     private int _stillTriggers;
 
+    /// <summary>True while body positions are written back to their transforms after a step.</summary>
+    internal bool WritingBodies { get; private set; }
+
     private void SyncBeforeStep(float dt)
     {
         if (_matrixVersion != LayerCollisions.Version) RefilterAll();

@@ -105,7 +105,10 @@ public sealed partial class PhysicsWorld : IDisposable
             Flush();
             SyncBeforeStep(dt);
             _world.Step(dt);
-            SyncAfterStep();
+            // Positions the solver gave are drawn between steps by the bodies themselves, not as transform motion.
+            WritingBodies = true;
+            try { SyncAfterStep(); }
+            finally { WritingBodies = false; }
             CollectContacts();
         }
     }

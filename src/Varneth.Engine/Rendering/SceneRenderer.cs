@@ -12,10 +12,10 @@ internal static class SceneRenderer
         var drawables = scene.Drawables;
         for (var i = 0; i < drawables.Count; i++)
         {
-            var d = drawables[i];
-            if (d == null) continue;
-            try { d.Draw(list, view); }
-            catch (Exception e) { runtime.Log.Exception((Component)d, "Draw", e); }
+            var c = drawables[i];
+            if (c == null) continue;
+            try { ((IDrawable)c).Draw(list, view); }
+            catch (Exception e) { runtime.Log.Exception(c, "Draw", e); }
         }
         if (!runtime.DebugDraw) return;
         var debug = new DebugDraw(list, view);

@@ -41,7 +41,7 @@ public sealed class SpriteRenderer : Component, IDrawable
         }
         var m = Transform.WorldMatrix;
         var pos = new Vector2(m.M41, m.M42);
-        if (_body != null) pos += _body.InterpolationOffset;
+        pos += DrawInterpolation.Offset(GameObject, _body);
         var size = sprite.Size;
         if (!view.MayShow(pos, MathF.Max(size.X, size.Y) * MathF.Max(MathF.Abs(m.M11) + MathF.Abs(m.M21), MathF.Abs(m.M12) + MathF.Abs(m.M22)) + 1)) return;
         Draw2D(list, view, sprite, m, pos, Color, SortingOrder, FlipX, FlipY);

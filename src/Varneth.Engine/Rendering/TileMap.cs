@@ -19,6 +19,12 @@ namespace Varneth.Engine;
 ///     ######
 /// </code>
 /// Use '.' rather than a space at the start of a row: YAML takes leading spaces as indentation.
+/// <para>
+/// Drawing: when every tile sprite has the same size, the layer is painted once into textures of
+/// <see cref="ChunkColumns"/> by <see cref="ChunkRows"/> cells (when a chunk first comes into view,
+/// and again where a cell changes), and each frame draws one picture per chunk in view instead of
+/// one per cell. The picture is the same either way; <see cref="CacheChunks"/> false draws cell by cell.
+/// </para>
 /// </summary>
 public sealed class TileMap : Component, IDrawable, ITileGrid, IContentChecked
 {
@@ -38,6 +44,11 @@ public sealed class TileMap : Component, IDrawable, ITileGrid, IContentChecked
     /// <summary>Higher draws later (on top); backgrounds go below zero.</summary>
     public int SortingOrder;
     public Color Color = Color.White;
+    /// <summary>Draws the layer as cached chunk pictures (when its tiles share one size); false draws every cell.</summary>
+    public bool CacheChunks = true;
+
+    /// <summary>Cells across and down one cached chunk.</summary>
+    public const int ChunkColumns = 64, ChunkRows = 32;
 
     private char[] _cells = [];
     private Sprite?[] _sprites = [];
@@ -46,6 +57,18 @@ public sealed class TileMap : Component, IDrawable, ITileGrid, IContentChecked
     private int _columns;
     private int _rowCount;
     private bool _built;
+    private Rigidbody2D? _body;
+    // Cached chunk pictures (null until first in view); tile size in source pixels, 0 when the tiles differ in size.
+    private Chunk?[] _chunks = [];
+    private int _chunksAcross, _tileWidth, _tileHeight;
+
+    private sealed class Chunk(Texture2D texture, Sprite sprite)
+    {
+        public readonly Texture2D Texture = texture;
+        public readonly Sprite Sprite = sprite;
+        public bool Painted;
+        public bool HasTiles;
+    }
 
     public event Action? Changed;
 
@@ -72,6 +95,11 @@ public sealed class TileMap : Component, IDrawable, ITileGrid, IContentChecked
         var i = row * _columns + column;
         if (_cells[i] == tile) return;
         Fill(i, tile);
+        if (_chunks.Length > 0 && _chunks[column / ChunkColumns + row / ChunkRows * _chunksAcross] is { Painted: true } chunk)
+        {
+            PaintCell(chunk, column, row);
+            chunk.Texture.Version++;
+        }
         Changed?.Invoke();
     }
 
@@ -100,11 +128,14 @@ public sealed class TileMap : Component, IDrawable, ITileGrid, IContentChecked
         return Inside(column, row);
     }
 
+    protected internal override void OnEnable() => _body = GameObject.GetComponentInParent<Rigidbody2D>();
+
     public void Draw(DrawList list, in CameraView view)
     {
         EnsureBuilt();
         if (_rowCount == 0 || Color.A == 0) return;
-        var origin = Transform.Position2D;
+        // A layer on a moving body (a platform) is drawn between physics steps like the body.
+        var origin = Transform.Position2D + DrawInterpolation.Offset(GameObject, _body);
         var cs = CellSize;
         // Only the cells that overlap the view: the map may be far larger than the screen.
         var c0 = Math.Max(0, FloorCell((view.Centre.X - view.HalfWidth - origin.X) / cs));
@@ -115,6 +146,11 @@ public sealed class TileMap : Component, IDrawable, ITileGrid, IContentChecked
 
         var cellPx = cs * view.PixelsPerUnit;
         var screenOrigin = view.WorldToScreen(origin);
+        if (CacheChunks && _tileWidth > 0)
+        {
+            DrawChunks(list, screenOrigin, cellPx, c0, c1, r0, r1);
+            return;
+        }
         for (var r = r0; r <= r1; r++)
         {
             var rowStart = r * _columns;
@@ -127,6 +163,63 @@ public sealed class TileMap : Component, IDrawable, ITileGrid, IContentChecked
                 list.Sprite(DrawPass.World, SortingOrder, sprite, topLeft + sprite.Pivot * scale, scale, 0f, false, false, Color);
             }
         }
+    }
+
+    private void DrawChunks(DrawList list, Vector2 screenOrigin, float cellPx, int c0, int c1, int r0, int r1)
+    {
+        var scale = new Vector2(cellPx / _tileWidth, cellPx / _tileHeight);
+        for (var cy = r0 / ChunkRows; cy <= r1 / ChunkRows; cy++)
+            for (var cx = c0 / ChunkColumns; cx <= c1 / ChunkColumns; cx++)
+            {
+                var chunk = ChunkAt(cx, cy);
+                if (!chunk.HasTiles) continue;
+                var topLeft = screenOrigin + new Vector2(cx * ChunkColumns * cellPx, cy * ChunkRows * cellPx);
+                list.Sprite(DrawPass.World, SortingOrder, chunk.Sprite, topLeft, scale, 0f, false, false, Color);
+            }
+    }
+
+    private Chunk ChunkAt(int cx, int cy)
+    {
+        ref var slot = ref _chunks[cx + cy * _chunksAcross];
+        if (slot == null)
+        {
+            var columns = Math.Min(ChunkColumns, _columns - cx * ChunkColumns);
+            var rows = Math.Min(ChunkRows, _rowCount - cy * ChunkRows);
+            var texture = new Texture2D($"{GameObject?.Path}/chunk {cx},{cy}", columns * _tileWidth, rows * _tileHeight);
+            slot = new Chunk(texture, new Sprite(texture.Name, texture, new PixelRect(0, 0, texture.Width, texture.Height), Vector2.Zero));
+        }
+        if (!slot.Painted)
+        {
+            slot.Painted = true;
+            var r1 = Math.Min(_rowCount, (cy + 1) * ChunkRows);
+            var c1 = Math.Min(_columns, (cx + 1) * ChunkColumns);
+            for (var r = cy * ChunkRows; r < r1; r++)
+                for (var c = cx * ChunkColumns; c < c1; c++) PaintCell(slot, c, r);
+            slot.Texture.Version++;
+        }
+        return slot;
+    }
+
+    /// <summary>Copies one cell's tile (or transparency) into its chunk's pixels.</summary>
+    private void PaintCell(Chunk chunk, int column, int row)
+    {
+        var sprite = _sprites[row * _columns + column];
+        var dst = chunk.Texture.Pixels;
+        var stride = chunk.Texture.Width * 4;
+        var x0 = (column % ChunkColumns) * _tileWidth * 4;
+        var y0 = (row % ChunkRows) * _tileHeight;
+        var rowBytes = _tileWidth * 4;
+        if (sprite == null)
+        {
+            for (var y = 0; y < _tileHeight; y++) Array.Clear(dst, (y0 + y) * stride + x0, rowBytes);
+            return;
+        }
+        chunk.HasTiles = true;
+        var src = sprite.Texture.Pixels;
+        var srcStride = sprite.Texture.Width * 4;
+        var rect = sprite.Rect;
+        for (var y = 0; y < _tileHeight; y++)
+            Buffer.BlockCopy(src, (rect.Y + y) * srcStride + rect.X * 4, dst, (y0 + y) * stride + x0, rowBytes);
     }
 
     public ContentProblem? CheckContent()
@@ -182,6 +275,15 @@ public sealed class TileMap : Component, IDrawable, ITileGrid, IContentChecked
         for (var r = 0; r < _rowCount; r++)
             for (var c = 0; c < _columns; c++)
                 Fill(r * _columns + c, c < lines[r].Length ? lines[r][c] : '.');
+        // Chunks only when every tile has one size; built lazily as they come into view.
+        _tileWidth = _tileHeight = 0;
+        foreach (var sprite in _legend.Values)
+        {
+            if (_tileWidth == 0) (_tileWidth, _tileHeight) = (sprite.Rect.Width, sprite.Rect.Height);
+            else if (sprite.Rect.Width != _tileWidth || sprite.Rect.Height != _tileHeight) { _tileWidth = _tileHeight = 0; break; }
+        }
+        _chunksAcross = (_columns + ChunkColumns - 1) / ChunkColumns;
+        _chunks = _tileWidth > 0 ? new Chunk?[_chunksAcross * ((_rowCount + ChunkRows - 1) / ChunkRows)] : [];
     }
 
     private void Fill(int i, char tile)

@@ -7,6 +7,9 @@ namespace Varneth.Engine;
 /// </summary>
 public sealed class DataFolder
 {
+    /// <summary>The subfolder for what is made from content and kept between runs (synthesised audio); safe to delete.</summary>
+    public const string CacheFolderName = "cache";
+
     public DataFolder(string root)
     {
         Root = System.IO.Path.GetFullPath(root);

@@ -33,6 +33,53 @@ public class AudioContentTests
         Assert.Null(folder.Assets.Find<AudioClip>("theme"));
     }
 
+    [Fact]
+    public void SamplesAreKeptOnDiskByTheirDefinitionAndABrokenOrStaleFileIsMadeAgain()
+    {
+        var cache = Path.Combine(Path.GetTempPath(), "varneth-audio-cache-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            short[] Load(string sound, out string[] files)
+            {
+                SynthCache.Clear();
+                using var folder = new ContentFolder(("sounds/a.yaml", sound), ("music/theme.yaml", GoodSong));
+                var context = new ContentContext(folder.Context.Root, folder.Assets, folder.Context.Log) { CacheFolder = cache };
+                AudioContent.Install(context);
+                var samples = folder.Assets.Get<AudioClip>("jump").Samples;
+                _ = folder.Assets.Get<AudioClip>("music/theme").Samples;
+                // The tidy-up of files no clip names runs once every clip is made.
+                var deadline = DateTime.UtcNow.AddSeconds(5);
+                do files = Directory.Exists(Path.Combine(cache, "audio")) ? Directory.GetFiles(Path.Combine(cache, "audio")).Order().ToArray() : [];
+                while (files.Length > 2 && DateTime.UtcNow < deadline && Thread.Yield());
+                return samples;
+            }
+            var made = Load("jump: {freq: 420, sustain: 0.06}\n", out var first);
+            Assert.Equal(2, first.Length);
+            // Read back from disk (nothing in memory), the same samples.
+            Assert.Equal(made, Load("jump: {freq: 420, sustain: 0.06}\n", out _));
+            // A file cut short, or one whose samples were changed, is ignored and written anew.
+            var jumpFile = first.Single(f => new FileInfo(f).Length < new FileInfo(first.Except([f]).Single()).Length);
+            foreach (var damage in new Action<string>[] { f => File.WriteAllBytes(f, File.ReadAllBytes(f)[..40]), f => { var b = File.ReadAllBytes(f); b[100] ^= 0x5a; File.WriteAllBytes(f, b); } })
+            {
+                damage(jumpFile);
+                Assert.Equal(made, Load("jump: {freq: 420, sustain: 0.06}\n", out _));
+                Assert.Equal(16 + made.Length * 2 + 32, new FileInfo(jumpFile).Length);
+            }
+            // A changed definition gets a file of its own, and the old one goes (files written in the
+            // last second may be another load's and stay: age this one).
+            File.SetLastWriteTimeUtc(jumpFile, DateTime.UtcNow.AddMinutes(-1));
+            var changed = Load("jump: {freq: 500, sustain: 0.06}\n", out var after);
+            Assert.NotEqual(made, changed);
+            Assert.Equal(2, after.Length);
+            Assert.DoesNotContain(jumpFile, after);
+        }
+        finally
+        {
+            SynthCache.Clear();
+            if (Directory.Exists(cache)) Directory.Delete(cache, recursive: true);
+        }
+    }
+
     [Theory]
     // the sound file's text, the line and the name the error must give
     [InlineData("jump: {wave: sqare}", 1, "jump")]

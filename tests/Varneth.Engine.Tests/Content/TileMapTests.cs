@@ -10,7 +10,8 @@ public class TileMapTests
     private static readonly Sprite Ground = new("ground", Atlas, new PixelRect(0, 0, 16, 16), new Vector2(8, 16));
     private static readonly Sprite Plank = new("plank", Atlas, new PixelRect(16, 0, 16, 16), new Vector2(0, 0));
 
-    private static TileMap Map(string rows, Vector3 position = default, float cellSize = 1f)
+    /// <summary>A map drawn cell by cell (<paramref name="chunks"/> false) or from its cached chunks.</summary>
+    private static TileMap Map(string rows, Vector3 position = default, float cellSize = 1f, bool chunks = false)
     {
         var o = new GameObject("Room");
         o.Transform.LocalPosition = position;
@@ -20,6 +21,7 @@ public class TileMapTests
         map.Solid = "#X";
         map.OneWay = "=";
         map.CellSize = cellSize;
+        map.CacheChunks = chunks;
         return map;
     }
 
@@ -134,6 +136,83 @@ public class TileMapTests
         runner.Step();
         var map = runner.Get<TileMap>("Room");
         Assert.True(map.IsSolid(0, 1) && map.IsOneWay(1, 0) && !map.IsSolid(1, 0));
-        Assert.Equal(8, runner.Runtime.DrawList.Count(DrawPass.World));
+        // Its 4x2 cells are one cached picture.
+        var drawn = Assert.Single(runner.Runtime.DrawList.Sorted(DrawPass.World).ToArray());
+        Assert.Equal((4, 2), (drawn.Source.Width / map.Legend["#"].Rect.Width, drawn.Source.Height / map.Legend["#"].Rect.Height));
+    }
+
+    [Fact]
+    public void CachedChunksDrawTheSamePictureAsCellByCellAndFollowChangedCells()
+    {
+        // Two tiles with distinct pixels, in a map wider and taller than one chunk, with gaps.
+        var atlas = new Texture2D("tiles2", 32, 16);
+        for (var y = 0; y < 16; y++)
+            for (var x = 0; x < 32; x++) atlas.SetPixel(x, y, x < 16 ? new Color((byte)(x * 15), (byte)(y * 15), 40, 255) : new Color(200, (byte)(x * 7), (byte)(y * 9), (byte)(x % 3 == 0 ? 0 : 255)));
+        var a = new Sprite("a", atlas, new PixelRect(0, 0, 16, 16), new Vector2(8, 16));
+        var b = new Sprite("b", atlas, new PixelRect(16, 0, 16, 16), Vector2.Zero);
+        var rows = string.Join('\n', Enumerable.Range(0, 40).Select(r => new string(Enumerable.Range(0, 90).Select(c => ((c * 7 + r * 3) % 5) switch { 0 => '.', 1 or 2 => '#', _ => '=' }).ToArray())));
+        TileMap Make(bool chunks)
+        {
+            var map = Map(rows, position: new Vector3(-3, 4, 0), chunks: chunks);
+            map.Legend = new Dictionary<string, Sprite> { ["#"] = a, ["="] = b };
+            map.Color = new Color(255, 220, 200, 255);
+            return map;
+        }
+        var cells = Make(false);
+        var chunked = Make(true);
+        // Views across chunk edges, at whole and fractional pixels, and at twice the zoom.
+        var views = new[]
+        {
+            new CameraView(new Vector2(17, -12), 16, 640, 360),
+            new CameraView(new Vector2(60.53f, -30.21f), 16, 640, 360),
+            new CameraView(new Vector2(58f, -27.5f), 32, 640, 360),
+        };
+        void Same(string when)
+        {
+            foreach (var view in views)
+            {
+                var one = new DrawList();
+                cells.Draw(one, view);
+                var other = new DrawList();
+                chunked.Draw(other, view);
+                Assert.True(other.Count(DrawPass.World) <= 4, $"{when}: {other.Count(DrawPass.World)} chunk pictures in one view");
+                Assert.Equal(Raster(one), Raster(other));
+            }
+        }
+        Same("as built");
+        // A changed cell shows at once in the picture that holds it, including one not yet painted.
+        foreach (var map in new[] { cells, chunked })
+        {
+            map.SetTile(61, 31, '.');
+            map.SetTile(62, 32, '#');
+            map.SetTile(89, 39, '=');
+        }
+        Same("after changes");
+    }
+
+    /// <summary>Paints a pass of sprite commands on a 640x360 canvas as a pixel-art renderer does: each pixel samples the texel under its centre.</summary>
+    private static uint[] Raster(DrawList list)
+    {
+        var canvas = new uint[640 * 360];
+        foreach (var c in list.Sorted(DrawPass.World))
+        {
+            var left = c.Position.X - c.Pivot.X * c.Scale.X;
+            var top = c.Position.Y - c.Pivot.Y * c.Scale.Y;
+            var x0 = Math.Max(0, (int)MathF.Floor(left));
+            var y0 = Math.Max(0, (int)MathF.Floor(top));
+            var x1 = Math.Min(640, (int)MathF.Ceiling(left + c.Source.Width * c.Scale.X));
+            var y1 = Math.Min(360, (int)MathF.Ceiling(top + c.Source.Height * c.Scale.Y));
+            for (var y = y0; y < y1; y++)
+                for (var x = x0; x < x1; x++)
+                {
+                    var u = (x + 0.5f - left) / c.Scale.X;
+                    var v = (y + 0.5f - top) / c.Scale.Y;
+                    if (u < 0 || v < 0 || u >= c.Source.Width || v >= c.Source.Height) continue;
+                    var t = c.Texture!.GetPixel(c.Source.X + (int)u, c.Source.Y + (int)v);
+                    if (t.A == 0) continue;
+                    canvas[y * 640 + x] = (uint)(t.R * c.Color.R / 255) << 24 | (uint)(t.G * c.Color.G / 255) << 16 | (uint)(t.B * c.Color.B / 255) << 8 | t.A;
+                }
+        }
+        return canvas;
     }
 }

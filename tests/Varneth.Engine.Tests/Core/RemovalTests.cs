@@ -63,6 +63,36 @@ public class RemovalTests
         Assert.Equal(0, r.Scene.Routines.Count);
     }
 
+    [Fact]
+    public void ManyRemovalsInOneFrameKeepTheOrderOfTheRestAndEveryListInStep()
+    {
+        var j = new List<string>();
+        var objects = new List<GameObject>();
+        // Objects 0 and 6 share a name: a lookup gives the first made.
+        var r = Runners.Scene(s =>
+        {
+            for (var i = 0; i < 12; i++) objects.Add(s.AddRecorder(i is 0 or 6 ? "twin" : "o" + i, j).Obj);
+        });
+        r.Step();
+        var ran = 0;
+        objects[1].GetComponent<Recorder>()!.StartRoutine(Counting(() => ran++));
+        objects[2].GetComponent<Recorder>()!.StartRoutine(Counting(() => { }));
+        for (var i = 1; i < objects.Count; i += 2) r.Scene.Destroy(objects[i]);
+        r.Step();
+        var ranAtRemoval = ran;
+        r.Scene.Add(new GameObject("late"));
+        Assert.Equal(["twin", "o2", "o4", "twin", "o8", "o10", "late"], r.Scene.Objects.Select(o => o.Name));
+        Assert.Same(objects[0], r.Scene.Find("twin"));
+        j.Clear();
+        r.Step(3);
+        Assert.Equal(ranAtRemoval, ran);
+        Assert.Equal(1, r.Scene.Routines.Count);
+        // Each kept object gets exactly one Update a frame; the removed ones none.
+        Assert.Equal(6, j.Count(e => e == "twin.Update"));
+        foreach (var name in new[] { "o2", "o4", "o8", "o10" }) Assert.Equal(3, j.Count(e => e == name + ".Update"));
+        Assert.DoesNotContain(j, e => e.StartsWith("o1.", StringComparison.Ordinal) || e.StartsWith("o5.", StringComparison.Ordinal));
+    }
+
     private static IEnumerator<Wait> Counting(Action tick)
     {
         while (true)

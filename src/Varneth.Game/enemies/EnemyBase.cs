@@ -22,9 +22,9 @@ public abstract class EnemyBase : Component, IDamageable, ILaunchable, IFreezabl
 
     // ---- set in the scene ----
     /// <summary>Life points left.</summary>
-    public int vidas = 3;
+    [ValueRange(1, 1e6)] public int vidas = 3;
     /// <summary>Experience paid into the character record by every hit that leaves <see cref="vidas"/> at 0 or below.</summary>
-    public int exp = 100;
+    [ValueRange(0, 1e6)] public int exp = 100;
     /// <summary>Ice drawn over the enemy while frozen; hidden at the start by the template.</summary>
     public GameObject? iceCube;
     /// <summary>Effect copied where the enemy stands when a freeze ends (or a frozen enemy dies).</summary>

@@ -65,6 +65,11 @@ public sealed partial class GameManager : Component
     public int monedas;
     /// <summary>The "game saved" notice.</summary>
     public UiText? guardarPartidaTexto;
+    /// <summary>
+    /// Shown instead when a save did not reach the disk (the old save stays), and when a damaged save
+    /// was replaced by its backup; its text is set for each.
+    /// </summary>
+    public UiText? saveProblemNotice;
     public GameObject? panelPausa;
     public GameObject? panelGameOver;
     /// <summary>Covers the screen while a video or a scene is loading.</summary>
@@ -131,7 +136,8 @@ public sealed partial class GameManager : Component
         if (scene == Scenes.LevelSelect) PosicionInicialJugador(0);
         if (scene == Scenes.Level2)
         {
-            var index = Prefs()?.GetInt(SavedGame.StartArea) ?? 0;
+            var prefs = Prefs();
+            var index = prefs == null ? 0 : StoredArea(prefs, SavedGame.StartArea, 0, posicionesAvance.Count);
             nivelActual = index;
             indiceNivelIncio = index;
             PosicionInicialJugador(index);

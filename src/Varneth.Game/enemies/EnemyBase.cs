@@ -9,7 +9,7 @@ namespace Varneth.Game;
 /// facing. Each kind (<see cref="Bat"/>, <see cref="Skeleton"/>) keeps its own class with its own
 /// numbers and its own frame step; the hero's weapons reach them through the damage interfaces.
 /// </summary>
-public abstract class EnemyBase : Component, IDamageable, ILaunchable, IFreezable, IDeathShakeOwner, IFlashOwner, IDebugDrawable
+public abstract class EnemyBase : Component, IDamageable, ILaunchable, IFreezable, IDeathShakeOwner, IFlashOwner, IDebugDrawable, IHashedState
 {
     /// <summary>Size of the knock-back impulse; it acts on the body's mass, which the template sets.</summary>
     public const float KnockbackImpulse = 100f;
@@ -177,4 +177,7 @@ public abstract class EnemyBase : Component, IDamageable, ILaunchable, IFreezabl
     SpriteRenderer? IFlashOwner.FlashSprite => sp;
 
     public abstract void DrawDebug(DebugDraw draw);
+
+    /// <summary>A replay's state hash counts each enemy's life.</summary>
+    public void AddTo(StateHash hash) => hash.Add(vidas);
 }

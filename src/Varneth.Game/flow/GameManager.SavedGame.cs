@@ -127,6 +127,8 @@ public sealed partial class GameManager
 
     private IEnumerator<Wait> MostrarAvisoProblema()
     {
+        // A backup loaded as the level starts would be told under the intro card: wait until the level shows.
+        if (ScreenCovered) yield return Wait.Until(() => !ScreenCovered);
         saveProblemNotice?.GameObject.SetActive(true);
         yield return Wait.Seconds(ProblemNoticeSeconds);
         saveProblemNotice?.GameObject.SetActive(false);

@@ -17,6 +17,15 @@ internal sealed class HostOptions
     public bool ShowHelp { get; private set; }
     /// <summary>Keys held by script over frame ranges (for scripted play and screenshots).</summary>
     public KeyScript? Keys { get; private set; }
+    /// <summary>A recorded session to play back instead of playing.</summary>
+    public string? ReplayPath { get; private set; }
+    /// <summary>Run without a window (a replay played back, or a soak).</summary>
+    public bool Headless { get; private set; }
+    /// <summary>Seconds of game time of a seeded random session run headless (0: no soak).</summary>
+    public double SoakSeconds { get; private set; }
+
+    /// <summary>The longest soak accepted: a game-day, a few minutes headless per game-hour.</summary>
+    public const double MaxSoakSeconds = 24 * 3600;
 
     /// <summary>True when the run steps a fixed number of frames at a fixed duration (screenshots, benchmarks).</summary>
     public bool IsFixedRun => Frames > 0;
@@ -34,6 +43,11 @@ internal sealed class HostOptions
                               default settings and stores none
           --seed N            seed the game's random numbers (0: a different game each run)
           --keys SCRIPT       hold keys over frame ranges, e.g. "Right@10-90,Space@40-55" (scripted play)
+          --replay FILE       play back a recorded session (every session is recorded in the data folder's
+                              replays/, the last ten kept) and print the state hash it ends in
+          --headless          with --replay: run it without a window, as fast as it goes
+          --soak SECONDS      run a seeded random session of that much game time without a window (--scene,
+                              default nivel1; --seed) and report exceptions, heap and collections
           --help              show this text
         """;
 
@@ -76,11 +90,43 @@ internal sealed class HostOptions
                     o.Keys = KeyScript.Parse(keys, out error);
                     if (o.Keys == null) return null;
                     break;
+                case "--replay":
+                    if (!TakeValue(args, ref i, a, out var replay, out error)) return null;
+                    o.ReplayPath = replay;
+                    break;
+                case "--headless":
+                    o.Headless = true;
+                    break;
+                case "--soak":
+                    if (!TakeValue(args, ref i, a, out var soak, out error)) return null;
+                    if (!double.TryParse(soak, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !(seconds > 0 && seconds <= MaxSoakSeconds))
+                    {
+                        error = $"--soak needs a number of seconds from 0 to {MaxSoakSeconds}, not '{soak}'";
+                        return null;
+                    }
+                    o.SoakSeconds = seconds;
+                    break;
                 default:
                     error = a.StartsWith('-') ? $"unknown option '{a}'" : $"unexpected argument '{a}'";
                     return null;
             }
         }
+        if (o.ReplayPath != null && (o.Scene != null || o.Keys != null || o.Frames > 0 || o.ScreenshotPath != null || o.Seed != 0 || o.SoakSeconds > 0))
+        {
+            error = "--replay plays the recorded session as it was: it takes no --scene, --keys, --frames, --screenshot, --seed or --soak";
+            return null;
+        }
+        if (o.SoakSeconds > 0 && (o.Keys != null || o.Frames > 0 || o.ScreenshotPath != null))
+        {
+            error = "--soak plays by itself without a window: it takes no --keys, --frames or --screenshot";
+            return null;
+        }
+        if (o.Headless && o.ReplayPath == null && o.SoakSeconds == 0)
+        {
+            error = "--headless goes with --replay FILE (a soak is always headless)";
+            return null;
+        }
+        if (o.SoakSeconds > 0) o.Headless = true;
         if (o.ScreenshotPath != null && o.Frames == 0) o.Frames = DefaultScreenshotFrames;
         return o;
     }

@@ -7,6 +7,10 @@ namespace Varneth.Desktop;
 /// <summary>
 /// The desktop window: runs the game's frames at the display's rate, draws each frame's draw list,
 /// and handles the host's own keys (F11 or Alt+Enter fullscreen, F3 debug drawing, F8/F9 volume).
+/// A play session is recorded as it goes (<see cref="ReplayRecorder"/>: the input and each frame's
+/// measured duration); a replay given instead takes the place of the devices and of the clock.
+/// A fault in the host's own per-frame work (drawing, the volume keys, the display) is logged once
+/// and the game goes on.
 /// </summary>
 internal sealed class RaylibHost
 {
@@ -28,7 +32,10 @@ internal sealed class RaylibHost
 
     /// <param name="startLog">Logs what happens before the game's runtime exists (the window, the devices).</param>
     /// <param name="waitForGame">Gives the runtime once content has loaded (it loads while the window opens); null when it failed, said in the log.</param>
-    public RaylibHost(HostOptions options, string contentRoot, DateTime processStart, DataFolder data, Log startLog, Func<(Runtime Runtime, AssetRegistry Assets)?> waitForGame)
+    /// <param name="record">The session to record (null: none, as in fixed runs and playback).</param>
+    /// <param name="playback">A replay to play back: it gives the input and each frame's duration.</param>
+    public RaylibHost(HostOptions options, string contentRoot, DateTime processStart, DataFolder data, Log startLog, Func<(Runtime Runtime, AssetRegistry Assets)?> waitForGame,
+        ReplayHeader? record = null, ReplayPlayer? playback = null)
     {
         _options = options;
         _contentRoot = contentRoot;
@@ -36,7 +43,14 @@ internal sealed class RaylibHost
         _data = data;
         _startLog = startLog;
         _waitForGame = waitForGame;
+        _record = record;
+        _playback = playback;
     }
+
+    /// <summary>The session to record (null: none, as in fixed runs and playback).</summary>
+    private readonly ReplayHeader? _record;
+    /// <summary>The replay being played back, which gives the input and each frame's duration.</summary>
+    private readonly ReplayPlayer? _playback;
 
     /// <summary>The internal resolution the window opens for, before project.yaml has been read (it says the same).</summary>
     private const int OpeningWidth = 640, OpeningHeight = 360;
@@ -75,6 +89,14 @@ internal sealed class RaylibHost
         Raylib.SetTargetFPS(_options.IsFixedRun ? 0 : 60);
 
         IInputDevice device = _options.Keys is { } keys ? new KeyScript.Device(input, keys, _runtime.Time) : input;
+        if (_playback != null) device = _playback;
+        ReplayRecorder? recorder = null;
+        var recordPath = "";
+        if (_playback == null && _record != null && ReplayFiles.CreateForSession(_data, log, out recordPath) is { } file)
+        {
+            recorder = new ReplayRecorder(device, _runtime.Time, file, _record, log);
+            device = recorder;
+        }
         // Fixed runs (screenshots, tests) neither read nor change the player's settings: theirs start at the defaults and stay in memory.
         EngineServices.Install(_runtime, device, audio, _data, _assets, _options.IsFixedRun ? PlayerSettings.InMemory() : null);
         if (LayoutKeyLabels.TryCreate(log) is { } labels) _runtime.SetService<IKeyLabels>(labels);
@@ -82,6 +104,10 @@ internal sealed class RaylibHost
         _runtime.SetService<IExternalLinks>(_options.IsFixedRun ? new LoggedLinks(log) : new DesktopLinks(log));
         _runtime.SceneLoaded += scene => log.Info($"scene: {scene.Name}"); // a bug report shows the way the player came
         _display = new DisplaySettings(_runtime, _options.IsFixedRun, StartScale);
+        if (_playback != null)
+            _runtime.SetService(new DisplayInfo { MaxWindowScale = _playback.Header.MaxWindowScale, DefaultWindowScale = _playback.Header.DefaultWindowScale });
+        else if (_record != null && _runtime.GetService<DisplayInfo>() is { } screen)
+            (_record.MaxWindowScale, _record.DefaultWindowScale) = (screen.MaxWindowScale, screen.DefaultWindowScale);
         _display.Update();
         try
         {
@@ -91,14 +117,29 @@ internal sealed class RaylibHost
                 log.Error($"cannot start scene '{sceneName}': {e.Message}");
                 return 1;
             }
-            return Loop(input, audio, renderer, new VolumeKeys(_runtime));
+            var code = Loop(input, audio, renderer, new VolumeKeys(_runtime));
+            return EndSession(code, recorder, recordPath);
         }
         finally
         {
+            recorder?.Dispose();
             renderer.Dispose();
             audio.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>The end of a session: a recording gets its final state; a playback says how it ended.</summary>
+    private int EndSession(int code, ReplayRecorder? recorder, string recordPath)
+    {
+        if (recorder != null)
+        {
+            recorder.Finish(Varneth.Game.GameStateHash.Of(_runtime));
+            _runtime.Log.Info($"replay: {recorder.Frames} frames recorded in {recordPath}");
+        }
+        if (_playback == null) return code;
+        Console.WriteLine(ReplayFiles.Outcome(_playback, Varneth.Game.GameStateHash.Of(_runtime), out var differs));
+        return differs ? 1 : code;
     }
 
     private int Loop(RaylibInputDevice input, RaylibAudioDevice audio, FrameRenderer renderer, VolumeKeys volume)
@@ -108,12 +149,22 @@ internal sealed class RaylibHost
         var last = Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose() && !_runtime.QuitRequested)
         {
-            HandleHostKeys();
-            _display!.Update();
+            try
+            {
+                HandleHostKeys();
+                _display!.Update();
+            }
+            catch (Exception e) { log.EngineFault("the host's keys and display", e); }
             var now = Stopwatch.GetTimestamp();
-            var dt = _options.IsFixedRun ? FixedFrameSeconds : MathF.Min((float)Stopwatch.GetElapsedTime(last, now).TotalSeconds, MaxFrameSeconds);
+            float dt;
+            if (_playback != null)
+            {
+                if (!_playback.TryNextFrame(out dt)) return 0;
+            }
+            else dt = _options.IsFixedRun ? FixedFrameSeconds : MathF.Min((float)Stopwatch.GetElapsedTime(last, now).TotalSeconds, MaxFrameSeconds);
             last = now;
-            volume.Update(dt);
+            try { volume.Update(dt); }
+            catch (Exception e) { log.EngineFault("the volume keys", e); }
 
             var w = _runtime.ScreenWidth;
             var h = _runtime.ScreenHeight;
@@ -122,9 +173,13 @@ internal sealed class RaylibHost
             _runtime.Frame(dt); // the audio mixer updates the device at the end of the frame
 
             Raylib.BeginDrawing();
-            renderer.Render(_runtime.DrawList, w, h, box);
-            volume.Draw();
-            renderer.EndFrame();
+            try
+            {
+                renderer.Render(_runtime.DrawList, w, h, box);
+                volume.Draw();
+                renderer.EndFrame();
+            }
+            catch (Exception e) { log.EngineFault("drawing the frame", e); }
             frames++;
             var lastFrame = _options.IsFixedRun && frames >= _options.Frames;
             var shotFailed = lastFrame && _options.ScreenshotPath is { } path && !SaveScreenshot(path);

@@ -69,6 +69,12 @@ public class CommandLineTests
         var shot = HostOptions.Parse(["--screenshot", "a.png"], out _)!;
         Assert.Equal(HostOptions.DefaultScreenshotFrames, shot.Frames);
         Assert.True(HostOptions.Parse(["--help"], out _)!.ShowHelp);
+
+        var soak = HostOptions.Parse(["--soak", "7200", "--seed", "3"], out _)!;
+        Assert.True(soak.Headless);
+        Assert.Equal(7200, soak.SoakSeconds);
+        var replay = HostOptions.Parse(["--replay", "r.vreplay", "--headless"], out _)!;
+        Assert.Equal(("r.vreplay", true), (replay.ReplayPath, replay.Headless));
     }
 
     [Theory]
@@ -81,6 +87,11 @@ public class CommandLineTests
     [InlineData("--seed needs a whole number, not '1.5'", "--seed", "1.5")]
     [InlineData("--keys: 'Right3-4' is not KEY@FROM-TO (for example Right@10-90)", "--keys", "Right3-4")]
     [InlineData("--keys: 'Right@9-2' is not KEY@FROM-TO (for example Right@10-90)", "--keys", "Right@9-2")]
+    [InlineData("--replay plays the recorded session as it was: it takes no --scene, --keys, --frames, --screenshot, --seed or --soak", "--replay", "a.vreplay", "--scene", "demo")]
+    [InlineData("--headless goes with --replay FILE (a soak is always headless)", "--headless")]
+    [InlineData("--soak needs a number of seconds from 0 to 86400, not 'NaN'", "--soak", "NaN")]
+    [InlineData("--soak needs a number of seconds from 0 to 86400, not '-5'", "--soak", "-5")]
+    [InlineData("--soak plays by itself without a window: it takes no --keys, --frames or --screenshot", "--soak", "60", "--frames", "3")]
     public void MistakesAreNamed(string message, params string[] args)
     {
         Assert.Null(HostOptions.Parse(args, out var error));

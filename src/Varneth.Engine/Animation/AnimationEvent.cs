@@ -16,7 +16,7 @@ public sealed class AnimationEvent
         if (argument == null) return;
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         if (int.TryParse(argument, System.Globalization.NumberStyles.Integer, inv, out var i)) { IntArgument = i; FloatArgument = i; }
-        else if (float.TryParse(argument, System.Globalization.NumberStyles.Float, inv, out var f)) { FloatArgument = f; IntArgument = (int)f; }
+        else if (float.TryParse(argument, System.Globalization.NumberStyles.Float, inv, out var f) && float.IsFinite(f)) { FloatArgument = f; IntArgument = (int)f; }
         BoolArgument = argument is "true" or "True" || IntArgument != 0;
     }
 

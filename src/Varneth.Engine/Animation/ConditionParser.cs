@@ -39,6 +39,7 @@ internal static class ConditionParser
             return new AnimatorCondition(index, wanted == (op == "==") ? AnimatorConditionMode.If : AnimatorConditionMode.IfNot, 0f);
         }
         if (!float.TryParse(valueText, NumberStyles.Float, CultureInfo.InvariantCulture, out var threshold)) throw Fail(file, line, owner, text, $"'{valueText}' is not a number");
+        if (!float.IsFinite(threshold)) throw Fail(file, line, owner, text, YamlNodes.NotFinite(valueText));
         if (ptype == AnimatorParameterType.Int && threshold != MathF.Floor(threshold)) throw Fail(file, line, owner, text, "an int compares with a whole number");
         var mode = op switch
         {

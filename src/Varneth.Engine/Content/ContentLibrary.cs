@@ -8,7 +8,10 @@ namespace Varneth.Engine;
 /// the installers given), builds every template of templates/ and indexes the scenes of scenes/
 /// by the name each file declares (<c>scene: name</c>, case-sensitive). Scenes are built when
 /// loaded; <see cref="Validate"/> builds them all. Every mistake throws a
-/// <see cref="ContentException"/> naming the file, the line and the name at fault.
+/// <see cref="ContentException"/> naming the file, the line and the name at fault, except a bad
+/// value of a component's number, bool or vector field (not a number, not finite, outside the
+/// field's range): that one is refused, logged once with the same file, line and name, listed in
+/// <see cref="Refused"/>, and the field keeps its default, so the game still runs.
 /// </summary>
 public sealed class ContentLibrary : IContentSource
 {
@@ -39,7 +42,7 @@ public sealed class ContentLibrary : IContentSource
         foreach (var install in installers ?? ContentFamilies.Installers) install(Context);
 
         var values = new ValueReader(Assets, _templates.ForReference);
-        _builder = new ObjectBuilder(values, _templates.ForCopy);
+        _builder = new ObjectBuilder(values, _templates.ForCopy, Refuse);
         _templates.Use(_builder);
         IndexTemplates();
         IndexScenes();
@@ -51,6 +54,25 @@ public sealed class ContentLibrary : IContentSource
 
     public string Root { get; }
     public Log Log { get; }
+
+    /// <summary>Values refused so far (the shipped content has none; a test keeps it so).</summary>
+    public IReadOnlyList<ContentException> Refused
+    {
+        get { lock (_refused) return _refused.ToArray(); }
+    }
+
+    private readonly List<ContentException> _refused = new();
+
+    private void Refuse(ContentException e)
+    {
+        lock (_refused)
+        {
+            // A scene built again (loaded twice) refuses the same value again: say it once.
+            foreach (var r in _refused) if (r.Message == e.Message) return;
+            _refused.Add(e);
+            Log.Warn($"content: {e.Message}; the value is refused and the default kept");
+        }
+    }
     public AssetRegistry Assets { get; } = new();
     public ContentContext Context { get; }
     public ProjectSettings Project { get; }

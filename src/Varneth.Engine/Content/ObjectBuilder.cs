@@ -9,8 +9,13 @@ namespace Varneth.Engine;
 /// and its child entries override the template's child of the same name or add new children.
 /// Building is three steps so references hold across the whole file: <see cref="Create"/> every
 /// object, <see cref="BindFields"/>, then <see cref="Finish"/> resolves references and runs checks.
+///
+/// A number (or bool, or vector) that does not read, is not finite or is outside its field's
+/// <see cref="ValueRangeAttribute"/> is refused through <paramref name="refuse"/> with its file, line
+/// and name, and the field keeps its default: a slip in a value leaves the game playable. Every other
+/// mistake (an unknown type, field, template or reference) stops the build.
 /// </summary>
-internal sealed class ObjectBuilder(ValueReader values, Func<string, BuildJob, YamlNode, GameObject> templateForCopy)
+internal sealed class ObjectBuilder(ValueReader values, Func<string, BuildJob, YamlNode, GameObject> templateForCopy, Action<ContentException> refuse)
 {
     private static readonly string[] ObjectKeys = ["name", "template", "tag", "layer", "position", "rotation", "scale", "active", "components", "children"];
 
@@ -45,7 +50,14 @@ internal sealed class ObjectBuilder(ValueReader values, Func<string, BuildJob, Y
                 var key = YamlNodes.Scalar(k, job.File, "field");
                 if (key is "type" or "enabled") continue;
                 var field = BoundFields.Find(type, key) ?? throw job.Error(k, key, $"{type.Name} has no field {key}");
-                values.Assign(job, component.GameObject, v, field.FieldType, key, x => field.SetValue(component, x));
+                var range = (ValueRangeAttribute?)Attribute.GetCustomAttribute(field, typeof(ValueRangeAttribute));
+                void Set(object? x)
+                {
+                    if (range?.Check(x) is { } outside) refuse(job.Error(v, key, outside));
+                    else field.SetValue(component, x);
+                }
+                if (!ValueReader.IsPlainValue(field.FieldType)) values.Assign(job, component.GameObject, v, field.FieldType, key, Set);
+                else Refusable(() => values.Assign(job, component.GameObject, v, field.FieldType, key, Set));
             }
         }
     }
@@ -61,14 +73,21 @@ internal sealed class ObjectBuilder(ValueReader values, Func<string, BuildJob, Y
         }
     }
 
+    /// <summary>Reads a value whose mistakes are refused (reported, the default kept) rather than fatal.</summary>
+    private void Refusable(Action read)
+    {
+        try { read(); }
+        catch (ContentException e) { refuse(e); }
+    }
+
     private void Apply(BuildJob job, GameObject obj, YamlMappingNode node)
     {
         var file = job.File;
         if (YamlNodes.Get(node, "tag") is { } tag) obj.Tag = YamlNodes.Scalar(tag, file, "tag");
         if (YamlNodes.Get(node, "layer") is { } layer) obj.Layer = ValueReader.Layer(job, layer, "layer", byNumber: true);
-        if (YamlNodes.Get(node, "position") is { } position) obj.Transform.LocalPosition = YamlNodes.Vector3(position, file, "position");
-        if (YamlNodes.Get(node, "rotation") is { } rotation) obj.Transform.LocalRotation = ValueReader.Rotation(rotation, file, "rotation");
-        if (YamlNodes.Get(node, "scale") is { } scale) obj.Transform.LocalScale = Scale(scale, file);
+        if (YamlNodes.Get(node, "position") is { } position) Refusable(() => obj.Transform.LocalPosition = YamlNodes.Vector3(position, file, "position"));
+        if (YamlNodes.Get(node, "rotation") is { } rotation) Refusable(() => obj.Transform.LocalRotation = ValueReader.Rotation(rotation, file, "rotation"));
+        if (YamlNodes.Get(node, "scale") is { } scale) Refusable(() => obj.Transform.LocalScale = Scale(scale, file));
         if (YamlNodes.Get(node, "active") is { } active) obj.SetActiveSelfSilently(YamlNodes.Bool(active, file, "active"));
         if (YamlNodes.Get(node, "components") is { } components) ApplyComponents(job, obj, components);
         if (YamlNodes.Get(node, "children") is { } children) ApplyChildren(job, obj, children);

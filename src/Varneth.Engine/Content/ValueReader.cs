@@ -48,6 +48,16 @@ internal sealed class ValueReader(AssetRegistry assets, Func<string, BuildJob, Y
 
     // ---------- single values ----------
 
+    /// <summary>Numbers, bools and vectors: values whose mistakes the builder refuses instead of stopping.</summary>
+    public static bool IsPlainValue(Type type)
+    {
+        type = Nullable.GetUnderlyingType(type) ?? type;
+        return type == typeof(bool) || type == typeof(int) || type == typeof(float) || type == typeof(double)
+            || type == typeof(long) || type == typeof(short) || type == typeof(byte) || type == typeof(uint)
+            || type == typeof(ushort) || type == typeof(sbyte) || type == typeof(ulong)
+            || type == typeof(Vector2) || type == typeof(Vector3);
+    }
+
     private bool TrySimple(BuildJob job, YamlNode node, Type type, string name, out object? value)
     {
         var file = job.File;
@@ -70,11 +80,7 @@ internal sealed class ValueReader(AssetRegistry assets, Func<string, BuildJob, Y
         return true;
     }
 
-    private static double ParseDouble(BuildJob job, YamlNode node, string name)
-    {
-        var s = YamlNodes.Scalar(node, job.File, name);
-        return double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) ? d : throw job.Error(node, name, $"'{s}' is not a number");
-    }
+    private static double ParseDouble(BuildJob job, YamlNode node, string name) => YamlNodes.Double(node, job.File, name);
 
     private static object ParseInteger(BuildJob job, YamlNode node, Type type, string name)
     {
@@ -202,7 +208,8 @@ internal sealed class ValueReader(AssetRegistry assets, Func<string, BuildJob, Y
         var s = YamlNodes.Scalar(node, job.File, "arg");
         if (node is YamlScalarNode { Style: not ScalarStyle.Plain }) return s;
         if (int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i)) return i;
-        if (float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var f)) return f;
+        if (float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var f))
+            return float.IsFinite(f) ? f : throw job.Error(node, "arg", YamlNodes.NotFinite(s));
         return s switch { "true" => true, "false" => false, "~" or "null" => null, _ => s };
     }
 

@@ -68,12 +68,29 @@ public static class YamlNodes
         return Scalar(n, file, key);
     }
 
+    /// <summary>
+    /// A number the game can use: "NaN", "Infinity" and values too large for a float (1e39) are
+    /// refused like any other text that is not a number, so they never reach physics or timers.
+    /// </summary>
     public static float Float(YamlNode node, string file, string name)
     {
         var s = Scalar(node, file, name);
-        return float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var f)
-            ? f : throw new ContentException(file, Line(node), name, $"'{s}' is not a number");
+        if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var f))
+            throw new ContentException(file, Line(node), name, $"'{s}' is not a number");
+        return float.IsFinite(f) ? f : throw new ContentException(file, Line(node), name, NotFinite(s));
     }
+
+    /// <summary>The same check in double precision.</summary>
+    public static double Double(YamlNode node, string file, string name)
+    {
+        var s = Scalar(node, file, name);
+        if (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var d))
+            throw new ContentException(file, Line(node), name, $"'{s}' is not a number");
+        return double.IsFinite(d) ? d : throw new ContentException(file, Line(node), name, NotFinite(s));
+    }
+
+    /// <summary>Why a parsed number that is not finite is refused.</summary>
+    public static string NotFinite(string text) => $"'{text}' is not a finite number (NaN, infinity or too large)";
 
     public static float Float(YamlMappingNode map, string key, string file, float fallback)
     {

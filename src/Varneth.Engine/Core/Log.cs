@@ -39,6 +39,17 @@ public sealed class Log
             Error($"Exception in {c.GameObject?.Path}/{c.GetType().Name}.{hook}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
     }
 
+    /// <summary>
+    /// An exception in the engine's own per-frame work (input sampling, audio, drawing) or the host's:
+    /// logged once per place and throwing site, like one in a component, so the game goes on.
+    /// </summary>
+    public void EngineFault(string where, Exception e)
+    {
+        var site = e.StackTrace is { } st ? st.Split('\n')[0] : e.GetType().Name;
+        if (_once.Add($"engine:{where}:{site}"))
+            Error($"Exception in {where}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+    }
+
     public bool Contains(string fragment)
     {
         foreach (var l in Lines) if (l.Contains(fragment, StringComparison.Ordinal)) return true;

@@ -47,9 +47,15 @@ public sealed class Runtime
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
     public T Service<T>() where T : class => GetService<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} service");
 
-    /// <summary>Hooks run every frame before the scene's hooks (input sampling) and after drawing is listed.</summary>
-    public event Action? BeforeFrame;
-    public event Action? AfterFrame;
+    private readonly FrameHooks _beforeFrame = new("before the frame");
+    private readonly FrameHooks _afterFrame = new("after the frame");
+
+    /// <summary>
+    /// Hooks run every frame before the scene's hooks (device polling, input sampling) and after
+    /// drawing is listed (the audio mixer). An exception in one is logged and the frame goes on.
+    /// </summary>
+    public event Action? BeforeFrame { add => _beforeFrame.Add(value); remove => _beforeFrame.Remove(value); }
+    public event Action? AfterFrame { add => _afterFrame.Add(value); remove => _afterFrame.Remove(value); }
     public event Action<Scene>? SceneLoaded;
 
     // ---------- scenes ----------
@@ -104,7 +110,7 @@ public sealed class Runtime
         try
         {
             _accumulator += Time.BeginFrame(realDelta);
-            BeforeFrame?.Invoke();
+            _beforeFrame.Run(Log);
             var scene = Scene;
             scene.RunStarts();
 
@@ -148,8 +154,10 @@ public sealed class Runtime
             InFrame = false;
         }
         ApplyPendingLoad();
-        SceneRenderer.Build(this, Scene!, DrawList);
-        AfterFrame?.Invoke();
+        // Drawables are guarded one by one; this catches a fault in the listing itself (camera, debug view).
+        try { SceneRenderer.Build(this, Scene!, DrawList); }
+        catch (Exception e) { Log.EngineFault("drawing", e); }
+        _afterFrame.Run(Log);
     }
 
     /// <summary>Runs one engine call on a component, logging an exception with its object and component.</summary>

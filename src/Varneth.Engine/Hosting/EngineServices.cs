@@ -13,6 +13,8 @@ public static class EngineServices
     {
         runtime.SetService(data);
         runtime.SetService(assets);
+        foreach (var stale in data.RemoveStaleTemporaryFiles())
+            runtime.Log.Info($"data folder: removed {stale}, left by a write that did not finish");
         runtime.SetService<IInputDevice>(input);
         runtime.SetService<IAudioDevice>(audio);
         // The device is read before the input layer samples it, so both hooks run in this order.

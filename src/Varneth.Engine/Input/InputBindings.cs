@@ -56,11 +56,16 @@ public sealed class InputBindings
     /// </summary>
     public InputBindings WithUserFile(DataFolder data, Log log)
     {
-        if (!data.Exists(UserFileName)) return this;
         var path = data.PathOf(UserFileName);
+        if (data.WhyNotAFile(UserFileName) is { } odd)
+        {
+            log.Once("input:userfile:" + path, $"Input bindings in {path} ignored, using the defaults: {odd}");
+            return this;
+        }
+        if (!data.Exists(UserFileName)) return this;
         try
         {
-            return MergedWith(Load(path, path));
+            return MergedWith(Parse(data.ReadAllText(UserFileName), path));
         }
         catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException)
         {

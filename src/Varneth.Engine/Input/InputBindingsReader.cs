@@ -110,7 +110,7 @@ internal static class InputBindingsReader
     private static float Range(YamlNode v, string file, string where, float min, float max)
     {
         var f = YamlNodes.Float(v, file, where);
-        if (f < min || f > max) throw new ContentException(file, YamlNodes.Line(v), where, $"{f} is outside {min}..{max}");
+        if (!(f >= min && f <= max)) throw new ContentException(file, YamlNodes.Line(v), where, $"{f} is outside {min}..{max}");
         return f;
     }
 

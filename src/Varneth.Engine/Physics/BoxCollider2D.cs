@@ -5,7 +5,7 @@ namespace Varneth.Engine;
 /// <summary>A rectangle of <see cref="Size"/> centred on <see cref="Collider2D.Offset"/> in the object's space.</summary>
 public sealed class BoxCollider2D : Collider2D
 {
-    public Vector2 Size = Vector2.One;
+    [ValueRange(0.01, 1000)] public Vector2 Size = Vector2.One;
 
     private Vector2 _builtSize, _builtOffset;
 

@@ -12,7 +12,8 @@ public enum CapsuleDirection2D { Vertical, Horizontal }
 /// </summary>
 public sealed class CapsuleCollider2D : Collider2D
 {
-    public Vector2 Size = new(0.5f, 1f);
+    /// <summary>Width and height in units; a capsule of no size would leave its body with nothing to stand on.</summary>
+    [ValueRange(0.01, 1000)] public Vector2 Size = new(0.5f, 1f);
     public CapsuleDirection2D Direction = CapsuleDirection2D.Vertical;
 
     private Vector2 _builtSize, _builtOffset;

@@ -5,7 +5,7 @@ namespace Varneth.Engine;
 /// <summary>A circle of <see cref="Radius"/> around <see cref="Collider2D.Offset"/>; scaled by the larger of the object's x and y scales.</summary>
 public sealed class CircleCollider2D : Collider2D
 {
-    public float Radius = 0.5f;
+    [ValueRange(0.01, 1000)] public float Radius = 0.5f;
 
     private float _builtRadius;
     private Vector2 _builtOffset;

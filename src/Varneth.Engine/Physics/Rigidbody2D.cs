@@ -18,15 +18,15 @@ public sealed class Rigidbody2D : Component
 {
     public BodyType BodyType = BodyType.Dynamic;
     /// <summary>Mass in kilograms; impulses and forces act on it. Colliders only place the centre of mass.</summary>
-    public float Mass = 1f;
+    [ValueRange(0.001, 1e6)] public float Mass = 1f;
     /// <summary>Multiplies world gravity for this body: 0 floats, 3 falls three times as hard.</summary>
-    public float GravityScale = 1f;
+    [ValueRange(-100, 100)] public float GravityScale = 1f;
     public bool FixedRotation;
     /// <summary>Draws the body between its last two step positions, so motion stays smooth at any frame rate.</summary>
     public bool Interpolate = true;
     /// <summary>Linear damping per second (0: none).</summary>
-    public float LinearDrag;
-    public float AngularDrag = 0.05f;
+    [ValueRange(0, 1e4)] public float LinearDrag;
+    [ValueRange(0, 1e4)] public float AngularDrag = 0.05f;
     /// <summary>Always sweep this body against others so it cannot pass through thin walls (fast bodies get it anyway).</summary>
     public bool ContinuousCollision;
 

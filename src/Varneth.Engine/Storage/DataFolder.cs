@@ -3,7 +3,10 @@ namespace Varneth.Engine;
 /// <summary>
 /// The application's persistent data folder (saves, preferences, logs). Writes replace files
 /// atomically: a temporary file in the same folder is flushed to disk, then moved over the old one,
-/// so a crash leaves either the old file or the new one, never a broken mix.
+/// and the folder is synced where the system allows it, so a crash or a power cut leaves either the
+/// old file or the new one, never a broken mix. A process killed mid-write leaves its temporary file
+/// behind; <see cref="RemoveStaleTemporaryFiles"/> clears those at the next start. Reads open only
+/// regular files (<see cref="FileKind"/>).
 /// </summary>
 public sealed class DataFolder
 {
@@ -39,9 +42,23 @@ public sealed class DataFolder
 
     public bool Exists(string name) => File.Exists(PathOf(name));
 
-    public byte[] ReadAllBytes(string name) => File.ReadAllBytes(PathOf(name));
+    /// <summary>Null when the name holds a regular file or nothing; else why it cannot be read as one (a folder, a pipe...).</summary>
+    public string? WhyNotAFile(string name) => FileKind.WhyNotAFile(PathOf(name));
 
-    public Stream OpenRead(string name) => File.OpenRead(PathOf(name));
+    /// <summary>The file's bytes; an <see cref="IOException"/> with the reason when it is a folder, a pipe or a device.</summary>
+    public byte[] ReadAllBytes(string name)
+    {
+        var path = PathOf(name);
+        FileKind.RequireFile(path);
+        return File.ReadAllBytes(path);
+    }
+
+    public Stream OpenRead(string name)
+    {
+        var path = PathOf(name);
+        FileKind.RequireFile(path);
+        return File.OpenRead(path);
+    }
 
     public void Delete(string name)
     {
@@ -54,7 +71,12 @@ public sealed class DataFolder
 
     public void WriteAtomicText(string name, string text) => WriteAtomicPath(PathOf(name), System.Text.Encoding.UTF8.GetBytes(text));
 
-    public string ReadAllText(string name) => File.ReadAllText(PathOf(name), System.Text.Encoding.UTF8);
+    public string ReadAllText(string name)
+    {
+        var path = PathOf(name);
+        FileKind.RequireFile(path);
+        return File.ReadAllText(path, System.Text.Encoding.UTF8);
+    }
 
     /// <summary>
     /// Creates or replaces the file atomically with what <paramref name="write"/> puts in the stream
@@ -73,6 +95,7 @@ public sealed class DataFolder
                 fs.Flush(true);
             }
             File.Move(tmp, path, overwrite: true);
+            NativeFiles.SyncFolder(System.IO.Path.GetDirectoryName(path)!);
         }
         finally
         {
@@ -91,6 +114,7 @@ public sealed class DataFolder
                 fs.Flush(true);
             }
             File.Move(tmp, path, overwrite: true);
+            NativeFiles.SyncFolder(System.IO.Path.GetDirectoryName(path)!);
         }
         finally
         {
@@ -103,6 +127,55 @@ public sealed class DataFolder
     {
         var dir = System.IO.Path.GetDirectoryName(path)!;
         Directory.CreateDirectory(dir);
-        return System.IO.Path.Combine(dir, "." + System.IO.Path.GetFileName(path) + "." + Environment.ProcessId + ".tmp");
+        return System.IO.Path.Combine(dir, "." + System.IO.Path.GetFileName(path) + "." + Environment.ProcessId + TempSuffix);
+    }
+
+    private const string TempSuffix = ".tmp";
+
+    /// <summary>
+    /// Deletes the temporary files that writes of earlier runs left behind (a kill or a crash between
+    /// creating one and moving it into place). A temporary file of another game still running on this
+    /// folder is left alone. Returns the names removed.
+    /// </summary>
+    public IReadOnlyList<string> RemoveStaleTemporaryFiles()
+    {
+        var removed = new List<string>();
+        string[] candidates;
+        try { candidates = Directory.GetFiles(Root, "." + "*" + TempSuffix); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return removed; }
+        foreach (var path in candidates)
+        {
+            var name = System.IO.Path.GetFileName(path);
+            if (!TryOwnerOfTemp(name, out var pid) || (pid != Environment.ProcessId && IsRunning(pid))) continue;
+            try
+            {
+                File.Delete(path);
+                removed.Add(name);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        return removed;
+    }
+
+    /// <summary>".name.PID.tmp" gives PID; anything else is not one of ours.</summary>
+    private static bool TryOwnerOfTemp(string name, out int pid)
+    {
+        pid = 0;
+        var body = name[..^TempSuffix.Length];
+        var dot = body.LastIndexOf('.');
+        return dot > 1 && int.TryParse(body.AsSpan(dot + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out pid);
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
     }
 }

@@ -52,6 +52,35 @@ public sealed class PlayerSettings
     {
         Values = new Preferences(folder, log, FileName, reportUnreadable: false);
         if (Values.LoadError is { } why) ReplaceBrokenFile(folder, log, why);
+        else ReportRefused(log);
+    }
+
+    /// <summary>Each stored value's kind and the range the game works with.</summary>
+    private static readonly (string Key, bool IsFloat, float Min, float Max)[] Ranges =
+    [
+        (MasterVolumeKey, true, 0, 1), (MusicVolumeKey, true, 0, 1), (EffectsVolumeKey, true, 0, 1),
+        (ShakeStrengthKey, true, 0, 1), (GameSpeedKey, true, MinGameSpeed, 1),
+        (FullscreenKey, false, 0, 1), (VSyncKey, false, 0, 1), (DamageFlashKey, false, 0, 1), (NoDamageKey, false, 0, 1),
+        (WindowScaleKey, false, 0, MaxWindowScale), (FrameLimitKey, false, 0, MaxFrameLimit),
+        (TouchControlsKey, false, (int)TouchControlsMode.Auto, (int)TouchControlsMode.Never),
+    ];
+
+    /// <summary>
+    /// Says once, with the file and the key, which stored values the game does not use as they are
+    /// (outside their range, or the wrong kind); the properties read the nearest good value or the default.
+    /// </summary>
+    private void ReportRefused(Log? log)
+    {
+        if (log == null) return;
+        foreach (var (key, isFloat, min, max) in Ranges)
+        {
+            if (!Values.HasKey(key)) continue;
+            var ok = isFloat ? Values.GetFloat(key, float.NaN) is var f && f >= min && f <= max
+                             : Values.GetInt(key, int.MinValue) is var i && i >= min && i <= max && i != int.MinValue;
+            if (ok) continue;
+            var wanted = isFloat ? $"a number from {min} to {max}" : max == 1 && min == 0 ? "0 or 1" : $"a whole number from {min} to {max}";
+            log.Warn($"{Values.FilePath}: '{key}' is not {wanted}; the nearest good value or the default is used");
+        }
     }
 
     private PlayerSettings(Preferences values) => Values = values;
@@ -202,9 +231,14 @@ public sealed class PlayerSettings
     private void ReplaceBrokenFile(DataFolder folder, Log? log, string why)
     {
         var path = folder.PathOf(FileName);
-        try { folder.WriteAtomic(BrokenFileName, folder.ReadAllBytes(FileName)); }
+        var kept = false;
+        try
+        {
+            folder.WriteAtomic(BrokenFileName, folder.ReadAllBytes(FileName));
+            kept = true;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        log?.Warn($"Settings file {path} is unreadable ({why}); the default settings are used" + (kept ? $" and the old file is kept as {BrokenFileName}" : ""));
         Values.DeleteAll();
-        log?.Warn($"Settings file {path} is unreadable ({why}); the default settings are used and the old file is kept as {BrokenFileName}");
     }
 }

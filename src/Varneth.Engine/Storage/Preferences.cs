@@ -8,7 +8,10 @@ namespace Varneth.Engine;
 /// Every change is written at once, atomically, because the game sets them rarely and expects them
 /// to survive a crash or a quit; <see cref="Save"/> retries a write that failed. Each key holds one
 /// kind of value: reading it as another kind gives the default. A file that does not read is reported
-/// once and treated as empty, and stays on disk untouched until the next change replaces it.
+/// once and treated as empty, and stays on disk untouched until the next change replaces it. Decimals
+/// are finite: a NaN or an infinity (or a number too large for a float) in the file is refused with
+/// the file and the key, and that key reads as absent; one set from code is refused and the old
+/// value kept, so no stored place or timer ever becomes NaN.
 /// Without a folder (<see cref="InMemory"/>) nothing is read or written.
 /// <code>
 /// { "ints": { "vidas": 7 }, "floats": { "x": 12.5 }, "strings": { "language": "en" } }
@@ -18,9 +21,9 @@ public sealed class Preferences
 {
     public const string DefaultFileName = "prefs.json";
 
-    private enum Kind : byte { Int, Float, String }
+    internal enum Kind : byte { Int, Float, String }
 
-    private readonly record struct Entry(Kind Kind, int Int, float Float, string? Text);
+    internal readonly record struct Entry(Kind Kind, int Int, float Float, string? Text);
 
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private readonly DataFolder? _folder;
@@ -77,10 +80,50 @@ public sealed class Preferences
         _entries.TryGetValue(key, out var e) && e.Kind == Kind.String ? e.Text! : defaultValue;
 
     public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0, null));
-    public void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, 0, value, null));
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            _log?.Once($"prefs:nonfinite:{FileName}:{key}", $"{FilePath ?? FileName}: '{key}': {value} is not a finite number; not stored, the old value is kept");
+            return;
+        }
+        Set(key, new Entry(Kind.Float, 0, value, null));
+    }
     public void SetString(string key, string value) => Set(key, new Entry(Kind.String, 0, 0, value ?? ""));
 
     public bool HasKey(string key) => _entries.ContainsKey(key);
+
+    /// <summary>What these keys hold now (absent ones included), to put back with <see cref="Restore"/>.</summary>
+    public Snapshot Capture(IEnumerable<string> keys)
+    {
+        var held = new List<(string, Entry?)>();
+        foreach (var k in keys) held.Add((k, _entries.TryGetValue(k, out var e) ? e : null));
+        return new Snapshot(held);
+    }
+
+    /// <summary>Puts the captured keys back as they were (a save that did not reach the disk is undone in memory too).</summary>
+    public void Restore(Snapshot snapshot)
+    {
+        var changed = false;
+        foreach (var (key, entry) in snapshot.Entries)
+        {
+            if (entry is { } e)
+            {
+                if (_entries.TryGetValue(key, out var now) && now.Equals(e)) continue;
+                _entries[key] = e;
+                changed = true;
+            }
+            else changed |= _entries.Remove(key);
+        }
+        if (changed) Changed();
+    }
+
+    /// <summary>Some keys' values at one moment.</summary>
+    public sealed class Snapshot
+    {
+        internal Snapshot(List<(string Key, Entry? Entry)> entries) => Entries = entries;
+        internal List<(string Key, Entry? Entry)> Entries { get; }
+    }
 
     public void DeleteKey(string key)
     {
@@ -133,8 +176,15 @@ public sealed class Preferences
 
     private void Load()
     {
-        if (_folder == null || !_folder.Exists(FileName)) return;
+        if (_folder == null) return;
         var path = _folder.PathOf(FileName);
+        if (_folder.WhyNotAFile(FileName) is { } odd)
+        {
+            LoadError = odd;
+            if (_reportUnreadable) _log?.Once("prefs:broken:" + path, $"Preferences file {path} cannot be read and was ignored: {odd}");
+            return;
+        }
+        if (!_folder.Exists(FileName)) return;
         try
         {
             using var doc = JsonDocument.Parse(_folder.ReadAllBytes(FileName));
@@ -144,13 +194,28 @@ public sealed class Preferences
                 if (section.Value.ValueKind != JsonValueKind.Object) throw new FormatException($"'{section.Name}' is not an object");
                 foreach (var p in section.Value.EnumerateObject())
                 {
-                    _entries[p.Name] = section.Name switch
+                    Entry entry;
+                    try
                     {
-                        "ints" => new Entry(Kind.Int, p.Value.GetInt32(), 0, null),
-                        "floats" => new Entry(Kind.Float, 0, ReadFloat(p.Value), null),
-                        "strings" => new Entry(Kind.String, 0, 0, p.Value.GetString() ?? throw new FormatException($"'{p.Name}' is not a string")),
-                        _ => throw new FormatException($"unknown section '{section.Name}'"),
-                    };
+                        entry = section.Name switch
+                        {
+                            "ints" => new Entry(Kind.Int, p.Value.GetInt32(), 0, null),
+                            "floats" => new Entry(Kind.Float, 0, ReadFloat(p.Value), null),
+                            "strings" => new Entry(Kind.String, 0, 0, p.Value.GetString() ?? throw new FormatException("not a string")),
+                            _ => throw new FormatException($"unknown section '{section.Name}'"),
+                        };
+                    }
+                    catch (Exception e) when (e is FormatException or InvalidOperationException)
+                    {
+                        // Named, so the player knows which value to mend.
+                        throw new FormatException($"'{section.Name}.{p.Name}': {p.Value.GetRawText()}: {e.Message}", e);
+                    }
+                    if (entry.Kind == Kind.Float && !float.IsFinite(entry.Float))
+                    {
+                        _log?.Warn($"{path}: '{p.Name}': {p.Value.GetRawText()} is not a finite number; the key is ignored");
+                        continue;
+                    }
+                    _entries[p.Name] = entry;
                 }
             }
         }
@@ -164,7 +229,7 @@ public sealed class Preferences
 
     private static float ReadFloat(JsonElement v)
     {
-        // JSON has no NaN or infinity; those are written as strings.
+        // JSON has no NaN or infinity; files from older builds wrote them as strings (now refused).
         if (v.ValueKind == JsonValueKind.String)
             return float.Parse(v.GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture);
         return v.GetSingle();
@@ -196,10 +261,7 @@ public sealed class Preferences
             switch (kind)
             {
                 case Kind.Int: w.WriteNumber(k, e.Int); break;
-                case Kind.Float:
-                    if (float.IsFinite(e.Float)) w.WriteNumber(k, e.Float);
-                    else w.WriteString(k, e.Float.ToString(CultureInfo.InvariantCulture));
-                    break;
+                case Kind.Float: w.WriteNumber(k, e.Float); break; // always finite (SetFloat and Load refuse the rest)
                 default: w.WriteString(k, e.Text); break;
             }
         }

@@ -10,7 +10,7 @@ namespace Varneth.Game;
 /// spawner's points. The full bosses add the rest in <see cref="BossBase"/>; each kind keeps its
 /// own class with the few lines that differ.
 /// </summary>
-public abstract class BossCore : Component, IFreezable, IFlashOwner, IDebugDrawable
+public abstract class BossCore : Component, IFreezable, IFlashOwner, IDebugDrawable, IHashedState
 {
     /// <summary>Seconds a boss stays frozen.</summary>
     public const float FreezeDuration = 2.5f;
@@ -264,4 +264,7 @@ public abstract class BossCore : Component, IFreezable, IFlashOwner, IDebugDrawa
         draw.Circle(p, areaDeDeteccion, Color.Yellow);
         draw.Circle(p, areaDeAtaque, Color.Red);
     }
+
+    /// <summary>A replay's state hash counts the boss's life and phase.</summary>
+    public void AddTo(StateHash hash) => hash.Add(vidas).Add(faseActual);
 }

@@ -24,11 +24,11 @@ public sealed class Bat : EnemyBase
 
     // ---- set in the scene ----
     /// <summary>Vertical speed a launch adds, units per second.</summary>
-    public float fuerzaImpacto = 10;
+    [ValueRange(0, 1000)] public float fuerzaImpacto = 10;
     /// <summary>Flight speed, units per second.</summary>
-    public float velocidadDeMovimiento = 3;
+    [ValueRange(0, 100)] public float velocidadDeMovimiento = 3;
     /// <summary>The bat chases a hero this close, units (the boundary included).</summary>
-    public float radioDeDeteccion = 15;
+    [ValueRange(0, 1000)] public float radioDeDeteccion = 15;
     /// <summary>Offset of the head from the bat's position; the stomp test uses its y.</summary>
     public Vector2 posicionCabeza;
     /// <summary>Name the scene object takes before its first frame; the hero's weapons look for "Bat".</summary>

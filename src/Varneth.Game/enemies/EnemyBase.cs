@@ -9,7 +9,7 @@ namespace Varneth.Game;
 /// facing. Each kind (<see cref="Bat"/>, <see cref="Skeleton"/>) keeps its own class with its own
 /// numbers and its own frame step; the hero's weapons reach them through the damage interfaces.
 /// </summary>
-public abstract class EnemyBase : Component, IDamageable, ILaunchable, IFreezable, IDeathShakeOwner, IFlashOwner, IDebugDrawable
+public abstract class EnemyBase : Component, IDamageable, ILaunchable, IFreezable, IDeathShakeOwner, IFlashOwner, IDebugDrawable, IHashedState
 {
     /// <summary>Size of the knock-back impulse; it acts on the body's mass, which the template sets.</summary>
     public const float KnockbackImpulse = 100f;
@@ -22,9 +22,9 @@ public abstract class EnemyBase : Component, IDamageable, ILaunchable, IFreezabl
 
     // ---- set in the scene ----
     /// <summary>Life points left.</summary>
-    public int vidas = 3;
+    [ValueRange(1, 1e6)] public int vidas = 3;
     /// <summary>Experience paid into the character record by every hit that leaves <see cref="vidas"/> at 0 or below.</summary>
-    public int exp = 100;
+    [ValueRange(0, 1e6)] public int exp = 100;
     /// <summary>Ice drawn over the enemy while frozen; hidden at the start by the template.</summary>
     public GameObject? iceCube;
     /// <summary>Effect copied where the enemy stands when a freeze ends (or a frozen enemy dies).</summary>
@@ -178,4 +178,7 @@ public abstract class EnemyBase : Component, IDamageable, ILaunchable, IFreezabl
     SpriteRenderer? IFlashOwner.FlashSprite => sp;
 
     public abstract void DrawDebug(DebugDraw draw);
+
+    /// <summary>A replay's state hash counts each enemy's life.</summary>
+    public void AddTo(StateHash hash) => hash.Add(vidas);
 }

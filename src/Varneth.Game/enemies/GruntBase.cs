@@ -11,7 +11,7 @@ namespace Varneth.Game;
 /// kind (<see cref="GruntScript"/>, <see cref="enemigoNuevo"/>, the talking <see cref="EnemigoDialogo"/>)
 /// keeps its class and its rate.
 /// </summary>
-public abstract class GruntBase : Component, IFlashOwner
+public abstract class GruntBase : Component, IFlashOwner, IHashedState
 {
     /// <summary>The target is in the firing window when closer than this along x, units (strict).</summary>
     public const float FiringRangeX = 6f;
@@ -155,4 +155,7 @@ public abstract class GruntBase : Component, IFlashOwner
     private IEnumerator<Wait> EfectoDaño() => HitFeedback.EfectoDaño(this);
 
     SpriteRenderer? IFlashOwner.FlashSprite => sp;
+
+    /// <summary>A replay's state hash counts each grunt's health.</summary>
+    public void AddTo(StateHash hash) => hash.Add(Health);
 }

@@ -22,7 +22,7 @@ public sealed class Skeleton : EnemyBase
 
     // ---- set in the scene ----
     /// <summary>Vertical speed a launch adds, units per second.</summary>
-    public float fuerzaimpacto = 10;
+    [ValueRange(0, 1000)] public float fuerzaimpacto = 10;
     /// <summary>Walking range: the skeleton walks toward a hero this close, units.</summary>
     public float distanciaDeteccionJugador = 17;
     /// <summary>Shooting range: the skeleton stops and shoots at a hero this close, units. Wins over walking.</summary>
@@ -32,7 +32,7 @@ public sealed class Skeleton : EnemyBase
     /// <summary>Arrow speed at release, units per second.</summary>
     public float fuerzaLanzamiento = 5;
     /// <summary>Walking speed, units per second.</summary>
-    public float velocidadMovimiento;
+    [ValueRange(0, 100)] public float velocidadMovimiento;
 
     // ---- state ----
     /// <summary>A shot is being drawn; no second one starts meanwhile.</summary>

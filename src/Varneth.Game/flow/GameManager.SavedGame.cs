@@ -17,14 +17,17 @@ public sealed partial class GameManager
     {
         var prefs = Prefs();
         if (prefs == null) return;
-        monedas = prefs.GetInt(SavedGame.Coins);
+        monedas = StoredCoins(prefs);
         var hero = Hero();
         if (hero == null) return;
         // The stored place belongs to the scene it was saved in: a level entered another way (the
-        // hub's waystones) keeps its own start rather than the other level's coordinates.
+        // hub's waystones) keeps its own start rather than the other level's coordinates. And the
+        // stored values are the player's to edit: an area this level does not have, or a place
+        // outside it, would leave the hero falling for ever; those are refused and said so.
         var savedScene = prefs.GetString(SavedGame.Scene);
         var placeHere = savedScene.Length == 0 || savedScene == Runtime.ActiveSceneName;
-        if (placeHere) hero.Transform.Position = new Vector3(prefs.GetFloat(SavedGame.X), prefs.GetFloat(SavedGame.Y), 0);
+        var area = placeHere ? StoredArea(prefs, SavedGame.CameraArea, nivelActual, areasCamara.Count) : nivelActual;
+        if (placeHere) hero.Transform.Position = StoredPosition(prefs, area, hero.Transform.Position);
         textoMonedas?.SetNumber(monedas);
 
         // A fixed 7, not DATA.max_vida.
@@ -39,8 +42,8 @@ public sealed partial class GameManager
             hero.arma3?.SetActive(false);
         }
 
-        indiceNivelIncio = prefs.GetInt(SavedGame.StartArea);
-        if (placeHere) nivelActual = prefs.GetInt(SavedGame.CameraArea);
+        indiceNivelIncio = StoredArea(prefs, SavedGame.StartArea, 0, posicionesAvance.Count);
+        nivelActual = area;
         if (!SetCameraBounds(nivelActual)) return;
 
         hero.MostrarVidasUI();
@@ -52,31 +55,88 @@ public sealed partial class GameManager
         StartRoutine(MostrarPantallaJuegoDespuesDeEspera());
     }
 
-    /// <summary>Saves the game (preferences, statistics and save file) and shows the notice, once, for a second.</summary>
+    /// <summary>Seconds the notice of a failed save, or of a backup loaded, stays up.</summary>
+    private const float ProblemNoticeSeconds = 3f;
+    public const string CouldNotSaveText = "COULD NOT SAVE";
+    public const string BackupLoadedText = "SAVE DAMAGED: BACKUP LOADED";
+
+    /// <summary>
+    /// Saves the game (preferences, statistics and save file) and shows the notice, once, for a second: only once
+    /// both are on disk. If either write fails the stored preferences go back to the last save, the
+    /// save file on disk is the old one, and the "could not save" notice comes up instead.
+    /// </summary>
     public void GuardarPartida()
     {
         var prefs = Prefs();
         var hero = Hero();
         if (prefs == null || hero == null) return;
         var position = hero.Transform.Position;
+        var lastSave = prefs.Capture(SavedGame.Keys);
+        var writeOnChange = prefs.WriteOnChange;
+        prefs.WriteOnChange = false; // one write for the whole set, so it is on disk or not as a whole
+        bool saved;
+        try
+        {
+            prefs.SetInt(SavedGame.Coins, monedas);
+            prefs.SetInt(SavedGame.Lives, DATA.vida);
+            prefs.SetInt(SavedGame.Area, nivelActual);
+            if (!SetCameraBounds(nivelActual))
+            {
+                prefs.Save();
+                return;
+            }
+            prefs.SetFloat(SavedGame.X, position.X);
+            prefs.SetFloat(SavedGame.Y, position.Y);
+            prefs.SetInt(SavedGame.CameraArea, nivelActual);
+            // The scene too, so the main menu's Continue knows where to go back to.
+            prefs.SetString(SavedGame.Scene, Runtime.ActiveSceneName);
 
-        prefs.SetInt(SavedGame.Coins, monedas);
-        prefs.SetInt(SavedGame.Lives, DATA.vida);
-        prefs.SetInt(SavedGame.Area, nivelActual);
-        if (!SetCameraBounds(nivelActual)) return;
-        prefs.SetFloat(SavedGame.X, position.X);
-        prefs.SetFloat(SavedGame.Y, position.Y);
-        prefs.SetInt(SavedGame.CameraArea, nivelActual);
-        // The scene too, so the main menu's Continue knows where to go back to.
-        prefs.SetString(SavedGame.Scene, Runtime.ActiveSceneName);
+            var control = OwnSaveControl();
+            if (control == null) return;
+            saved = prefs.Save() && control.TrySaveGame();
+            if (!saved)
+            {
+                // The save file on disk is the old one: the stored place, coins and lives go back with it.
+                prefs.Restore(lastSave);
+                prefs.Save();
+            }
+        }
+        finally { prefs.WriteOnChange = writeOnChange; }
+
+        if (!saved)
+        {
+            ShowSaveProblem(CouldNotSaveText);
+            return;
+        }
         GameStats.Of(Runtime).Save();
-
-        var control = OwnSaveControl();
-        if (control == null) return;
-        control.SaveGame();
-
         // A save while the notice is up saves again but does not restart the notice.
         if (!ejecutando) StartRoutine(MostrarTextoGuardado());
+    }
+
+    /// <summary>The save control loaded the backup of a damaged save: the player is told.</summary>
+    public void ShowBackupLoadedNotice() => ShowSaveProblem(BackupLoadedText);
+
+    private Routine? problemNotice;
+
+    private void ShowSaveProblem(string text)
+    {
+        if (saveProblemNotice == null)
+        {
+            Log.Missing("notice for a save problem on the game manager");
+            return;
+        }
+        saveProblemNotice.Text = text;
+        StopRoutine(problemNotice);
+        problemNotice = StartRoutine(MostrarAvisoProblema());
+    }
+
+    private IEnumerator<Wait> MostrarAvisoProblema()
+    {
+        // A backup loaded as the level starts would be told under the intro card: wait until the level shows.
+        if (ScreenCovered) yield return Wait.Until(() => !ScreenCovered);
+        saveProblemNotice?.GameObject.SetActive(true);
+        yield return Wait.Seconds(ProblemNoticeSeconds);
+        saveProblemNotice?.GameObject.SetActive(false);
     }
 
     /// <summary>After game over: loads the saved game when there is one (stored "x" not 0); otherwise the panel stays.</summary>

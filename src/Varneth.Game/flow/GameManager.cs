@@ -65,6 +65,11 @@ public sealed partial class GameManager : Component
     public int monedas;
     /// <summary>The "game saved" notice.</summary>
     public UiText? guardarPartidaTexto;
+    /// <summary>
+    /// Shown instead when a save did not reach the disk (the old save stays), and when a damaged save
+    /// was replaced by its backup; its text is set for each.
+    /// </summary>
+    public UiText? saveProblemNotice;
     public GameObject? panelPausa;
     public GameObject? panelGameOver;
     /// <summary>Covers the screen while a video or a scene is loading.</summary>
@@ -136,8 +141,9 @@ public sealed partial class GameManager : Component
         if (scene == Scenes.Level2)
         {
             // Remembered for the hub, whose second waystone leads here once the hero has come.
-            Prefs()?.SetInt(SavedGame.ReachedLevel2, 1);
-            var index = Prefs()?.GetInt(SavedGame.StartArea) ?? 0;
+            var prefs = Prefs();
+            prefs?.SetInt(SavedGame.ReachedLevel2, 1);
+            var index = prefs == null ? 0 : StoredArea(prefs, SavedGame.StartArea, 0, posicionesAvance.Count);
             nivelActual = index;
             indiceNivelIncio = index;
             PosicionInicialJugador(index);

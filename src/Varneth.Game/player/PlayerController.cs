@@ -12,19 +12,19 @@ public sealed partial class PlayerController : Component
 {
     // ---- set in the scene ----
     /// <summary>Walking speed in units per second; recomputed from the character record every frame.</summary>
-    public float velocidadDeMovimiento = 10;
+    [ValueRange(0, 100)] public float velocidadDeMovimiento = 10;
     /// <summary>Take-off speed of a jump, units per second.</summary>
-    public float fuerzaDeSalto = 5;
+    [ValueRange(0, 100)] public float fuerzaDeSalto = 5;
     /// <summary>Dash speed, units per second.</summary>
-    public float velocidadDash = 20;
+    [ValueRange(0, 200)] public float velocidadDash = 20;
     /// <summary>Downward speed of a wall slide, units per second.</summary>
-    public float velocidadDeslizar;
+    [ValueRange(0, 100)] public float velocidadDeslizar;
     /// <summary>Length of the invulnerability, seconds.</summary>
-    public float tiempoInmortalidad;
+    [ValueRange(0, 60)] public float tiempoInmortalidad;
     /// <summary>Layers that count as ground and wall for the probes.</summary>
     public LayerMask layerPiso;
     /// <summary>Radius of the ground and wall probes, units.</summary>
-    public float radioDeColision;
+    [ValueRange(0, 10)] public float radioDeColision;
     /// <summary>Offsets of the ground, right-wall and left-wall probes from the hero's position.</summary>
     public Vector2 abajo, derecha, izquierda;
     public GameObject? arma, arma2, arma3;

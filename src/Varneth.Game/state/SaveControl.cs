@@ -9,8 +9,11 @@ namespace Varneth.Game;
 /// save over, then loads it, so the saved record wins over whatever the scene's creation steps wrote.
 ///
 /// A file that exists but cannot be read leaves <see cref="DATA"/> untouched and the file as it is
-/// (the next save replaces it); the failure is logged once with the path. Saves replace the file
-/// atomically, so a crash mid-save keeps the previous save whole.
+/// (the next save replaces it); the failure is logged once with the path. When the backup of the
+/// previous save (<see cref="SaveStorage.BackupName"/>) reads, it is loaded instead, with a log line
+/// and a notice on the game manager beside. Values the game cannot be played with
+/// (<see cref="SaveMember"/>) are refused one by one and keep the record's value. Saves replace the
+/// file atomically, so a crash mid-save keeps the previous save whole.
 /// </summary>
 public sealed class SaveControl : Component
 {
@@ -49,19 +52,16 @@ public sealed class SaveControl : Component
     }
 
     /// <summary>Writes the record to the save file, creating it or replacing its whole content.</summary>
-    public void SaveGame()
+    public void SaveGame() => TrySaveGame();
+
+    /// <summary><see cref="SaveGame"/>, saying whether the save is on disk (false: the file on disk is the old one).</summary>
+    public bool TrySaveGame()
     {
         var folder = Folder();
-        if (folder == null) return;
-        var bytes = SaveFile.Encode(CreateSavedGameObject());
-        try
-        {
-            folder.WriteAtomic(FileName, bytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Save file {folder.PathOf(FileName)} could not be written ({e.Message}); the file on disk was not changed.");
-        }
+        if (folder == null) return false;
+        if (SaveStorage.TryWrite(folder, CreateSavedGameObject(), Log, out var error)) return true;
+        Log.Error($"Save file {folder.PathOf(FileName)} could not be written ({error}); the file on disk was not changed.");
+        return false;
     }
 
     /// <summary>
@@ -72,7 +72,8 @@ public sealed class SaveControl : Component
     {
         var folder = Folder();
         if (folder == null) return;
-        if (!folder.Exists(FileName))
+        // A folder where the save goes is not "no save": it is a save that cannot be read (below).
+        if (!folder.Exists(FileName) && folder.WhyNotAFile(FileName) == null)
         {
             SetStarterData();
             SaveGame();
@@ -81,7 +82,7 @@ public sealed class SaveControl : Component
 
         var path = folder.PathOf(FileName);
         // Decode and check the whole file before touching DATA, so a bad file changes nothing.
-        if (!SaveFile.TryReadFile(path, out var save, out var error))
+        if (!SaveStorage.TryRead(folder, out var save, out var fromBackup, out var error))
         {
             // A game already in the record goes on; a fresh one (a level started directly) would
             // have no speed and no lives, so it gets the starting values. The file is kept either way.
@@ -95,11 +96,36 @@ public sealed class SaveControl : Component
             return;
         }
 
+        if (fromBackup)
+        {
+            Log.Once($"save:backup:{path}:{error}", $"Save file {path} could not be read ({error}); the backup {folder.PathOf(SaveStorage.BackupName)} of the save before it was loaded.", LogLevel.Warning);
+            GetComponent<GameManager>()?.ShowBackupLoadedNotice();
+        }
+        RefuseUnplayable(save, fromBackup ? folder.PathOf(SaveStorage.BackupName) : path);
         GameState.Apply(save);
 
         if (resetEspada) DATA.espada = false;
         if (resetArma2) DATA.arma2 = false;
         if (resetArma3) DATA.arma3 = false;
+    }
+
+    /// <summary>
+    /// Values no game can be played with (a negative speed, no maximum life...) keep what the record
+    /// holds: the game in progress, or the starting values when none is. One log line names them.
+    /// </summary>
+    private void RefuseUnplayable(Save save, string path)
+    {
+        var fallback = GameState.HoldsAGame ? CreateSavedGameObject() : GameState.CreateStartingSave();
+        List<string>? refused = null;
+        foreach (var m in SaveMember.All)
+        {
+            if (m.Name == nameof(Save.vida) || m.Playable(save)) continue;
+            refused ??= new List<string>();
+            var range = m.Max == int.MaxValue ? $"at least {m.Min}" : $"{m.Min} to {m.Max}";
+            refused.Add($"{m.Name} {m.Get(save)} (playable: {range}; kept {m.Get(fallback)})");
+            m.Set(save, m.Get(fallback));
+        }
+        if (refused != null) Log.Warn($"Save file {path}: refused {string.Join(", ", refused)}.");
     }
 
     /// <summary>Deletes the save file if there is one, and says which happened.</summary>
@@ -109,6 +135,8 @@ public sealed class SaveControl : Component
         if (folder == null) return;
         if (!folder.Exists(FileName))
         {
+            // A backup without its save (the save removed by hand) must not come back either.
+            TryDelete(folder);
             Log.Info(NotFoundMessage);
             return;
         }
@@ -152,7 +180,7 @@ public sealed class SaveControl : Component
     {
         try
         {
-            folder.Delete(FileName);
+            SaveStorage.Delete(folder);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

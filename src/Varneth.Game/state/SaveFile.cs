@@ -89,11 +89,25 @@ public static class SaveFile
         return stream.ToArray();
     }
 
-    /// <summary>Reads a whole file. Any failure (missing, unreadable, too long, not a save) comes back as an error text.</summary>
+    /// <summary>
+    /// Reads a whole file. Any failure (missing, unreadable, too long, not a save) comes back as an error
+    /// text. Only a regular file is opened: a folder or a named pipe is refused at once, by name.
+    /// </summary>
     public static bool TryReadFile(string path, [NotNullWhen(true)] out Save? save, out string error)
     {
         save = null;
-        byte[] bytes;
+        return TryReadBytes(path, out var bytes, out error) && TryDecode(bytes, out save, out error);
+    }
+
+    /// <summary>The bytes of a file that may be a save: a regular file of at most <see cref="MaxFileLength"/> bytes.</summary>
+    public static bool TryReadBytes(string path, [NotNullWhen(true)] out byte[]? bytes, out string error)
+    {
+        bytes = null;
+        if (Varneth.Engine.FileKind.WhyNotAFile(path) is { } notAFile)
+        {
+            error = notAFile;
+            return false;
+        }
         try
         {
             using var file = File.OpenRead(path);
@@ -110,7 +124,8 @@ public static class SaveFile
             error = e.Message;
             return false;
         }
-        return TryDecode(bytes, out save, out error);
+        error = "";
+        return true;
     }
 
     /// <summary>

@@ -9,6 +9,7 @@ namespace Varneth.Game;
 /// <code>
 /// save show FILE                      the 19 members as "name: value" lines, in file order
 /// save write FILE name=value ...      a save of the starting values with the given members changed
+/// save churn FOLDER                   saves over and over into a data folder, as the game saves, until stopped (crash tests)
 /// </code>
 /// Exit codes: 0 done, 1 the file could not be read or written or a pair is wrong, 2 bad usage.
 /// </summary>
@@ -22,6 +23,7 @@ public static class SaveTool
         "usage:\n" +
         "  save show FILE                  print the members of a save file\n" +
         "  save write FILE [name=value]... write a save of the starting values, changed by the pairs\n" +
+        "  save churn FOLDER               save over and over into a data folder until stopped (for crash tests)\n" +
         "values: true/false for booleans, whole numbers for the others";
 
     /// <param name="args">The arguments after "save".</param>
@@ -34,11 +36,39 @@ public static class SaveTool
                 return args.Length == 2 ? Show(args[1], stdout, stderr) : Usage(stderr, "save show: expects exactly one FILE");
             case "write":
                 return args.Length >= 2 ? Write(args[1], args.AsSpan(2), stdout, stderr) : Usage(stderr, "save write: expects a FILE");
+            case "churn":
+                return args.Length == 2 ? Churn(args[1], stdout, stderr) : Usage(stderr, "save churn: expects exactly one FOLDER");
             case "help" or "-h" or "--help":
                 stdout.WriteLine(UsageText);
                 return Ok;
             default:
                 return Usage(stderr, $"save: unknown command '{args[0]}'");
+        }
+    }
+
+    /// <summary>
+    /// Saves as the game does (backup, temporary file, rename) without end, so a test can kill the
+    /// process at any moment and look at what is left. Save n holds level n and experience n, so a
+    /// mix of two saves would show; it starts after the last save found and says "churning" once.
+    /// </summary>
+    private static int Churn(string folder, TextWriter stdout, TextWriter stderr)
+    {
+        var data = new DataFolder(folder);
+        data.RemoveStaleTemporaryFiles();
+        var n = SaveStorage.TryRead(data, out var last, out _, out _) ? last.level_char : 0;
+        stdout.WriteLine("churning");
+        stdout.Flush();
+        while (true)
+        {
+            n++;
+            var save = GameState.CreateStartingSave();
+            save.level_char = n;
+            save.experiencia = n;
+            if (!SaveStorage.TryWrite(data, save, null, out var error))
+            {
+                stderr.WriteLine($"save churn: {error}");
+                return Failed;
+            }
         }
     }
 

@@ -2,7 +2,10 @@ using Varneth.Engine;
 
 namespace Varneth.Engine.Tests.Content;
 
-/// <summary>Every kind of content mistake stops loading and names the file, the line and the name at fault.</summary>
+/// <summary>
+/// Every kind of content mistake but a bad value stops loading and names the file, the line and the
+/// name at fault (bad values are refused without stopping: <see cref="ContentRefusalTests"/>).
+/// </summary>
 [Collection("Content")]
 public class ContentErrorTests
 {
@@ -27,21 +30,16 @@ public class ContentErrorTests
                   - type: MarkerProbe
                     worth: 3
             """, 6, "worth"),
-        ["wrong value type"] = Scene("""
+        ["event argument that is not finite"] = Scene("""
             scene: a
             objects:
               - name: Hero
                 components:
+                  - type: ValueKindsProbe
+                    onDone:
+                      - {target: Hero, component: MarkerProbe, call: Receive, arg: NaN}
                   - type: MarkerProbe
-                    value: fast
-            """, 6, "value"),
-        ["list where a number goes"] = Scene("""
-            scene: a
-            objects:
-              - name: Hero
-                components:
-                  - {type: ValueKindsProbe, count: [1, 2]}
-            """, 5, "count"),
+            """, 7, "arg"),
         ["dangling reference"] = Scene("""
             scene: a
             objects:

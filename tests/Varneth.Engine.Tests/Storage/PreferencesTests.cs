@@ -53,16 +53,19 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void OddFloatsRoundTrip()
+    public void OddFloatsRoundTripAndNonFiniteOnesAreNeverStored()
     {
-        var prefs = new Preferences(Folder());
-        prefs.SetFloat("nan", float.NaN);
+        var log = new Log();
+        var prefs = new Preferences(Folder(), log);
+        prefs.SetFloat("x", 2);
+        prefs.SetFloat("x", float.NaN);               // refused: the last good value stays
         prefs.SetFloat("inf", float.NegativeInfinity);
         prefs.SetFloat("tiny", float.Epsilon);
         var again = new Preferences(Folder());
-        Assert.True(float.IsNaN(again.GetFloat("nan")));
-        Assert.Equal(float.NegativeInfinity, again.GetFloat("inf"));
+        Assert.Equal(2f, again.GetFloat("x"));
+        Assert.False(again.HasKey("inf"));
         Assert.Equal(float.Epsilon, again.GetFloat("tiny"));
+        Assert.Contains(log.Lines, l => l.Contains("'x'") && l.Contains("not a finite number"));
     }
 
     [Theory]

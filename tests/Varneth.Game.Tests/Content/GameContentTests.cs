@@ -21,6 +21,7 @@ public class GameContentTests
         var lib = Load();
         lib.Validate();
         Assert.NotEmpty(lib.SceneNames);
+        Assert.True(lib.Refused.Count == 0, string.Join("\n", lib.Refused.Select(e => e.Message))); // no value the game had to refuse
         foreach (var name in lib.TemplateNames) Assert.Null(lib.FindTemplate(name)!.Scene);
     }
 

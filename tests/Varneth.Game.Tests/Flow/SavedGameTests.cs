@@ -113,7 +113,7 @@ public sealed class SavedGameTests
     }
 
     [Fact]
-    public void AStoredAreaPastTheCameraListStopsTheLoadAfterPlaceCoinsLivesAndWeapons()
+    public void AStoredAreaTheLevelDoesNotHaveIsRefusedAndTheLoadGoesOnInTheLevelsOwnArea()
     {
         var saved = GameState.CreateStartingSave();
         saved.level_char = 6;
@@ -121,7 +121,7 @@ public sealed class SavedGameTests
         GameState.SetStartingValues();
         DATA.vida = 2;
         rig.Prefs.SetInt("medalla", 8);
-        rig.Prefs.SetFloat("x", 60);
+        rig.Prefs.SetFloat("x", 60);   // in area 1, not in area 0 where the hero now stays
         rig.Prefs.SetFloat("y", 1);
         rig.Prefs.SetInt("indiceAreaCamara", 9);
         rig.Find("PanelGameOver").SetActive(true);
@@ -129,13 +129,14 @@ public sealed class SavedGameTests
         rig.Manager.CargarPartida();
 
         Assert.Equal(8, rig.Manager.monedas);
-        Assert.Equal(new Vector2(60, 1), rig.HeroPosition);
+        Assert.Equal(0, rig.Manager.nivelActual);
+        Assert.Equal(FlowRig.Arrival(0), rig.HeroPosition);
         Assert.Equal(7, DATA.vida);
-        Assert.Equal(9, rig.Manager.nivelActual);
         Assert.Same(rig.Bounds(0), rig.Confiner.BoundingShape);
-        Assert.Equal(1, DATA.level_char); // no save-file load
+        Assert.Equal(6, DATA.level_char); // the save file was loaded
+        Assert.Contains(rig.LogLines, l => l.Contains("indiceAreaCamara") && l.Contains("area 9 is not one of this level's"));
         rig.StepSeconds(1.5f);
-        Assert.True(rig.Shown("PanelGameOver")); // no loading routine either (it would hide the panel)
+        Assert.False(rig.Shown("PanelGameOver")); // the load's routine ran to its end
     }
 
     [Fact]

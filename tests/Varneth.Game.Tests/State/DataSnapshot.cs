@@ -24,16 +24,33 @@ internal static class DataSnapshot
         }
     }
 
-    /// <summary>What DATA must hold after loading this save over the given state: every field but vida from the save.</summary>
+    /// <summary>
+    /// What DATA must hold after loading this save over a game in progress: every field but vida from
+    /// the save, except values no game can be played with, which keep what the record held.
+    /// </summary>
     public static Dictionary<string, object> AfterLoad(Dictionary<string, object> before, Save save)
     {
         var d = new Dictionary<string, object>(before, StringComparer.Ordinal);
         foreach (var m in SaveMember.All)
         {
-            if (m.Name == "vida") continue;
+            if (m.Name == "vida" || !m.Playable(save)) continue;
             d[m.Name] = m.IsBoolean ? m.Get(save) != 0 : m.Get(save);
         }
         return d;
+    }
+
+    /// <summary>Whether loading this save refuses any value (and so logs one line).</summary>
+    public static bool RefusesSome(Save save) => SaveMember.All.Any(m => m.Name != "vida" && !m.Playable(save));
+
+    /// <summary>Fills every DATA field with values the game can be played with, drawn from the generator.</summary>
+    public static void RandomizePlayable(Random random)
+    {
+        foreach (var m in SaveMember.All)
+        {
+            var f = Fields.First(x => x.Name == m.Name);
+            if (m.IsBoolean) f.SetValue(null, random.Next(2) == 1);
+            else f.SetValue(null, random.Next(Math.Max(m.Min, -5), Math.Min(m.Max, 1000) + 1));
+        }
     }
 
     public static string Describe(Dictionary<string, object> d)

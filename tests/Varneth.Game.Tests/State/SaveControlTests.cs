@@ -117,11 +117,11 @@ public sealed class SaveControlTests
     public void EveryFieldButVidaSurvivesASaveAndLoad()
     {
         using var rig = new SaveRig();
-        DataSnapshot.Randomize(new Random(11));
+        DataSnapshot.RandomizePlayable(new Random(11));
         var saved = DataSnapshot.Take();
         rig.Control.SaveGame();
 
-        DataSnapshot.Randomize(new Random(12));
+        DataSnapshot.RandomizePlayable(new Random(12));
         var vida = DATA.vida;
         rig.Control.LoadGame();
 

@@ -6,7 +6,8 @@ namespace Varneth.Game.Tests.State;
 /// <summary>
 /// Thousands of random and mutated files through the loader. A small reference reader, written from
 /// the layout and independent of the game's, decides which of them are saves; DATA must change
-/// exactly for those, and nothing may throw.
+/// exactly for those (values the game cannot be played with excepted, refused with one log line),
+/// and nothing may throw.
 /// </summary>
 [Collection(DataCollection.Name)]
 public sealed class SaveFuzzTests(ITestOutputHelper output)
@@ -47,7 +48,7 @@ public sealed class SaveFuzzTests(ITestOutputHelper output)
             var verdict = Reference(bytes, templateTail, out var save);
             var context = $"case {i}: {Convert.ToHexString(bytes)}";
             var unchanged = logged == 1 && Same(before, after);
-            var loaded = save != null && logged == 0 && Same(DataSnapshot.AfterLoad(before, save), after);
+            var loaded = save != null && logged == (DataSnapshot.RefusesSome(save) ? 1 : 0) && Same(DataSnapshot.AfterLoad(before, save), after);
             switch (verdict)
             {
                 case Verdict.Valid:

@@ -59,9 +59,15 @@ public sealed class CastleEndJourneyTests(ITestOutputHelper output)
         Assert.True(run.StepUntil(() => run.Manager.videoCargado && !run.Manager.ScreenCovered, 8), "the intro card never lifted");
         Assert.Equal((3, true, true, false), (run.Manager.nivelActual, DATA.arma2, DATA.dash, DATA.arco));
 
+        var start = run.Runtime.Time.Time;
         Gallery(run, pilot);
+        pilot.Journal.Add($"area 3 played in {run.Runtime.Time.Time - start:0} s");
+        start = run.Runtime.Time.Time;
         Cellar(run, pilot);
+        pilot.Journal.Add($"area 4 played in {run.Runtime.Time.Time - start:0} s");
+        start = run.Runtime.Time.Time;
         TowerFoot(run, pilot);
+        pilot.Journal.Add($"area 5 played in {run.Runtime.Time.Time - start:0} s");
     }
 
     /// <summary>Area 3: the slow gunner, the patroller, the fast gunner up on the walkway, the bow, the platforms.</summary>
@@ -85,9 +91,9 @@ public sealed class CastleEndJourneyTests(ITestOutputHelper output)
         // The platforms: on the first at the near edge, across to the second where they meet.
         var first = run.Get<MovimientoPlataforma>("Area3Objetos/Plataforma1");
         var second = run.Get<MovimientoPlataforma>("Area3Objetos/Plataforma2");
-        pilot.Ride(first, p => p.Transform.Position.X < 264, 263.6f,
-            () => first.esperando && first.Transform.Position.X > 266 && second.esperando && second.Transform.Position.X < 270, "the first platform");
-        pilot.Ride(second, p => p.esperando, 269.6f, () => second.esperando && second.Transform.Position.X > 272, "the second platform");
+        pilot.Ride(first, p => p.Transform.Position.X < 265, 264.4f,
+            () => first.esperando && first.Transform.Position.X > 267 && second.esperando && second.Transform.Position.X < 271, "the first platform");
+        pilot.Ride(second, p => p.esperando, 270.6f, () => second.esperando && second.Transform.Position.X > 273, "the second platform");
         pilot.WalkTo(277.5f, 4, stop: false);
         Assert.True(pilot.WaitFor(() => run.Manager.nivelActual == 4 && !run.Manager.ScreenCovered, 12), $"did not reach area 4: {pilot.Where}");
     }
@@ -124,9 +130,9 @@ public sealed class CastleEndJourneyTests(ITestOutputHelper output)
         pilot.DropBomb(() => box.breaken, "the crate");
         Assert.Equal(2, DATA.bomb);
 
-        // Over the sill and down the gap to the passage; the blade glances off the crack, a bomb opens it.
-        pilot.JumpOver(316.4f, 321.5f, held: false);
-        pilot.WalkTo(324.2f, 4, stop: false);
+        // Over the archer's corner and down the gap to the passage; the blade glances off the
+        // crack, a bomb opens it.
+        pilot.JumpOver(317.4f, 324.2f);
         Assert.True(pilot.WaitFor(() => pilot.Hero.enSuelo && pilot.At.Y < 5, 2), $"did not drop to the floor: {pilot.Where}");
         pilot.WalkTo(325.4f);
         var crack = run.Get<BreakableCode>("Area4Objetos/Grieta");

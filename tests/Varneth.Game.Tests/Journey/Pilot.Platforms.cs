@@ -14,9 +14,11 @@ internal sealed partial class Pilot
         ReleaseMoves();
         if (!Run.StepUntil(() => platform.esperando && boardAt(platform), seconds))
             throw new Xunit.Sdk.XunitException($"{what} never came: {Where}");
-        // A running step onto the slab, then still while it carries the hero.
-        Keys.Hold(onto > At.X ? Key.Right : Key.Left);
-        var boarded = Run.StepUntil(() => MathF.Abs(At.X - onto) < 0.3f || platform.Rider == Hero, 2);
+        // A running step well onto the slab (a foot on its edge is not enough), then still while it
+        // carries the hero; letting go, the stick eases off and carries the hero a little further.
+        var right = onto > At.X;
+        Keys.Hold(right ? Key.Right : Key.Left);
+        var boarded = Run.StepUntil(() => right ? At.X > onto - 0.6f : At.X < onto + 0.6f, 2);
         ReleaseMoves();
         if (!boarded || !Run.StepUntil(() => platform.Rider == Hero, 1))
             throw new Xunit.Sdk.XunitException($"did not board {what}: {Where}");

@@ -30,6 +30,33 @@ public sealed class CastleEndJourneyTests(ITestOutputHelper output)
         }
     }
 
+    [Fact]
+    public void AFallIntoTheGallerysPitPutsTheHeroBackOnTheWalkwayOutOfTheGunnersReach()
+    {
+        GameState.ResetToProcessStart();
+        using var run = new GameRun();
+        SavedAtTheGallery(run);
+        run.Load(Scenes.MainMenu).Step(2);
+        run.Tap(Key.Enter);
+        Assert.True(run.StepUntil(() => run.Manager.videoCargado && !run.Manager.ScreenCovered, 8));
+
+        // From the far ledge, a step off while the second platform waits in the middle.
+        var second = run.Get<MovimientoPlataforma>("Area3Objetos/Plataforma2");
+        run.Hero.Transform.Position = new System.Numerics.Vector3(275.9f, 6.8f, 0);
+        Assert.True(run.StepUntil(() => second.esperando && second.Transform.Position.X < 271, 6));
+        run.Runner.Input.Hold(Key.Left);
+        Assert.True(run.StepUntil(() => DATA.vida < 7, 3), $"no fall: hero at {run.HeroPosition}");
+        run.Runner.Input.Release(Key.Left);
+        var back = run.Find("Area3Objetos/RegresoCaida").Transform.Position2D;
+        Assert.True(System.Numerics.Vector2.Distance(run.HeroPosition, back) < 0.5f, $"put back at {run.HeroPosition}");
+
+        // On the walkway, level with the fast gunner but out of its reach: no more lives go.
+        run.StepSeconds(2);
+        Assert.True(run.Hero.enSuelo && run.HeroPosition.Y > 6.5f);
+        Assert.Equal(6, DATA.vida);
+        Assert.False(run.Get<GruntScript>("Area3Objetos/Grunt").isDead);
+    }
+
     /// <summary>What a save at the gallery's crystal leaves: the boss's reward, the dash, a few levels, full life.</summary>
     private static void SavedAtTheGallery(GameRun run)
     {

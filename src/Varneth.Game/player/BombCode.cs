@@ -97,7 +97,7 @@ public sealed class BombCode : Component
             }
             else if (o.CompareTag(WeaponHits.BreakableTag))
             {
-                WeaponHits.Smash(o, Log);
+                WeaponHits.Smash(o, Log, blast: true);
             }
             DATA_CONTROLLER.combo += 1;
         }

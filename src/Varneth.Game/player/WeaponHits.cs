@@ -94,13 +94,14 @@ public static class WeaponHits
 
     /// <summary>
     /// Smashes a breakable object that is not broken yet: its animator's "destruir", its particles
-    /// (on it or a child), then its own BreakIt. A missing part stops the smash at that point.
+    /// (on it or a child), then its own BreakIt. A missing part stops the smash at that point. One
+    /// that only a blast brings down ignores every other blow (<paramref name="blast"/> false).
     /// </summary>
-    public static void Smash(GameObject target, Log log)
+    public static void Smash(GameObject target, Log log, bool blast = false)
     {
         var breakable = target.GetComponentInParent<IBreakable>();
         if (breakable == null) { log.Missing("IBreakable on " + target.Name); return; }
-        if (breakable.breaken) return;
+        if (breakable.breaken || (breakable.BlastOnly && !blast)) return;
         var animator = target.GetComponent<Animator>();
         if (animator == null) { log.Missing("Animator on " + target.Name); return; }
         animator.SetBool("destruir", true);

@@ -35,5 +35,7 @@ public interface IBreakable
 {
     /// <summary>Already broken: weapons leave it alone.</summary>
     bool breaken { get; }
+    /// <summary>Too sound for blades: only a bomb's blast brings it down.</summary>
+    bool BlastOnly => false;
     void BreakIt();
 }

@@ -27,11 +27,17 @@ public sealed class BreakableCode : Component, IBreakable
     public GameObject? activer;
     /// <summary>The breaking sound.</summary>
     public AudioSource? roto;
+    /// <summary>
+    /// Sound stone with a crack in it: the sword and the charged strike glance off, and only a bomb's
+    /// blast brings it down (a wall that asks for the bombs).
+    /// </summary>
+    public bool blastOnly;
 
     // ---- state ----
     [NotBound] public bool breaken;
 
     bool IBreakable.breaken => breaken;
+    bool IBreakable.BlastOnly => blastOnly;
 
     protected override void Start() => breaken = false;
 

@@ -111,7 +111,12 @@ public sealed class MovimientoPlataforma : WaypointPatrol
     {
         if (!(Transform.Position2D.Y < hero.Transform.Position2D.Y - CarryHeight)) return;
         rider = hero;
-        heroHomeParent = hero.GameObject.Parent;
+        var current = hero.GameObject.Parent;
+        if (current == GameObject) return;
+        // Stepping across from another platform that carries it: home is where the hero was before
+        // that one, not that platform (which would carry the hero off once it had left them both).
+        var from = current?.GetComponent<MovimientoPlataforma>();
+        heroHomeParent = from != null && from.rider == hero ? from.heroHomeParent : current;
         // The physics moves a body under another body's object with it, drawn as smoothly.
         hero.GameObject.SetParent(GameObject);
     }
@@ -121,8 +126,21 @@ public sealed class MovimientoPlataforma : WaypointPatrol
         var hero = rider!;
         rider = null;
         // Only if it is still ours: it may have boarded another platform in between.
-        if (hero.GameObject.Parent == GameObject && !hero.IsDestroyed) hero.GameObject.SetParent(heroHomeParent);
+        if (hero.GameObject.Parent == GameObject && !hero.IsDestroyed)
+        {
+            // Stepped back onto a platform it still stands on: that one carries it again.
+            var still = PlatformStillCarrying(hero);
+            hero.GameObject.SetParent(still != null ? still.GameObject : heroHomeParent);
+        }
         heroHomeParent = null;
+    }
+
+    /// <summary>Another platform that counts the hero as its rider (their contact goes on); looked up only when a rider alights.</summary>
+    private MovimientoPlataforma? PlatformStillCarrying(PlayerController hero)
+    {
+        foreach (var platform in Scene.FindObjectsOfType<MovimientoPlataforma>())
+            if (platform != this && platform.rider == hero) return platform;
+        return null;
     }
 
     /// <summary>The hero riding this platform now, or null.</summary>

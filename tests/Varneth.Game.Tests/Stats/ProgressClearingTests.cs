@@ -33,11 +33,12 @@ public sealed class ProgressClearingTests
 
         // Some of the second, saved.
         run.StepSeconds(1);
+        var stats = GameStats.Of(run.Runtime);
+        var coinsBefore = stats.Figures.Coins;   // the way out of the castle may pass a coin
         run.Manager.ActualizarContadorMonedas();
         run.Manager.GuardarPartida();
-        var stats = GameStats.Of(run.Runtime);
         Assert.True(run.Folder.Exists(PlayFiguresFile.FileName));
-        Assert.Equal(1, stats.Figures.Coins);
+        Assert.Equal(coinsBefore + 1, stats.Figures.Coins);
 
         switch (way)
         {

@@ -17,6 +17,10 @@ internal sealed class HostOptions
     public bool ShowHelp { get; private set; }
     /// <summary>Keys held by script over frame ranges (for scripted play and screenshots).</summary>
     public KeyScript? Keys { get; private set; }
+    /// <summary>A development run: content changes are seen while the game runs, and a broken file is shown instead of stopping the game.</summary>
+    public bool Dev { get; private set; }
+    /// <summary>The content folder to use instead of the one found beside the game (or in the source tree).</summary>
+    public string? ContentDir { get; private set; }
 
     /// <summary>True when the run steps a fixed number of frames at a fixed duration (screenshots, benchmarks).</summary>
     public bool IsFixedRun => Frames > 0;
@@ -34,6 +38,9 @@ internal sealed class HostOptions
                               default settings and stores none
           --seed N            seed the game's random numbers (0: a different game each run)
           --keys SCRIPT       hold keys over frame ranges, e.g. "Right@10-90,Space@40-55" (scripted play)
+          --dev               development run: reload content when a file in it changes (F5 reloads at once) and
+                              show a broken file's error on screen instead of stopping
+          --content DIR       use this content folder (default: the one beside the game, or the source tree's)
           --help              show this text
         """;
 
@@ -75,6 +82,13 @@ internal sealed class HostOptions
                     if (!TakeValue(args, ref i, a, out var keys, out error)) return null;
                     o.Keys = KeyScript.Parse(keys, out error);
                     if (o.Keys == null) return null;
+                    break;
+                case "--dev":
+                    o.Dev = true;
+                    break;
+                case "--content":
+                    if (!TakeValue(args, ref i, a, out var content, out error)) return null;
+                    o.ContentDir = content;
                     break;
                 default:
                     error = a.StartsWith('-') ? $"unknown option '{a}'" : $"unexpected argument '{a}'";

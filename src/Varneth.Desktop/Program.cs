@@ -50,13 +50,23 @@ internal static class Program
         // Content loads before the runtime exists, so it logs through its own log with the same sinks.
         var contentLog = new Log();
         hostLog.Attach(contentLog);
-        var contentRoot = HostContent.FindContentRoot();
-        // Content loads on another thread while the window and the devices open.
-        var loading = Task.Run(() => HostContent.Create(contentRoot, contentLog, Path.Combine(data.Root, DataFolder.CacheFolderName)));
+        var contentRoot = options.ContentDir is { } chosen ? Path.GetFullPath(chosen) : HostContent.FindContentRoot();
+        if (options.ContentDir != null && !Directory.Exists(contentRoot))
+        {
+            Console.Error.WriteLine($"Varneth: no content folder at {contentRoot}");
+            return UsageErrorExitCode;
+        }
+        var cacheFolder = Path.Combine(data.Root, DataFolder.CacheFolderName);
+        var scene = options.Scene ?? HostContent.QuickFirstScene(contentRoot) ?? "demo";
+        // Content loads on another thread while the window and devices open. A development run
+        // starts past broken files the first scene does not need, and shows their mistakes.
+        var startProblems = new List<ContentException>();
+        var loading = Task.Run(() => options.Dev
+            ? LenientStart.Open(leftOut => HostContent.Create(contentRoot, contentLog, cacheFolder, leftOut), scene, startProblems)
+            : HostContent.Create(contentRoot, contentLog, cacheFolder));
 
         // A mistyped scene is a usage error: say so before a window opens, with the names to choose
         // from (read from the scene files' own lines, without waiting for the content).
-        var scene = options.Scene ?? HostContent.QuickFirstScene(contentRoot) ?? "demo";
         var scenes = HostContent.QuickSceneNames(contentRoot);
         if (!scenes.Contains(scene, StringComparer.Ordinal))
         {
@@ -68,21 +78,34 @@ internal static class Program
         // record; give it here, or a room without a save control would have a hero that cannot walk.
         if (options.Scene != null) Varneth.Game.GameState.SetStartingValues();
 
-        (Runtime, AssetRegistry)? WaitForGame()
+        StartedGame? WaitForGame()
         {
-            IContentSource content;
-            ContentLibrary library;
-            try { (content, library) = loading.GetAwaiter().GetResult(); }
+            LoadedContent loaded;
+            try { loaded = loading.GetAwaiter().GetResult(); }
             catch (ContentException e)
             {
                 contentLog.Error($"content: {e.Message}");
                 return null;
             }
+            if (!options.Dev) return Start(loaded.Source, loaded.Library, null);
+            // A development run: the runtime builds from whichever content last loaded without a mistake.
+            var swappable = new SwappableContent(loaded.Source);
+            var game = Start(swappable, loaded.Library, null);
+            var reloader = new ContentReloader(game.Runtime, swappable, loaded, () => HostContent.Reload(contentRoot, contentLog, cacheFolder));
+            reloader.Problems.Footer = "Fix the file and save it: the game reloads (F5 reloads at once).";
+            foreach (var problem in startProblems) reloader.Problems.Add(problem);
+            reloader.Watch(contentRoot);
+            game.Runtime.Log.Info($"content: development run, watching {contentRoot} (F5 reloads)");
+            return game with { Reloader = reloader };
+        }
+
+        StartedGame Start(IContentSource content, ContentLibrary library, ContentReloader? reloader)
+        {
             var runtime = new Runtime(content, options.Seed);
             hostLog.Attach(runtime.Log);
             library.Configure(runtime);
             runtime.Log.Info($"data folder: {data.Root}");
-            return (runtime, library.Assets);
+            return new StartedGame(runtime, library.Assets, reloader);
         }
         return new RaylibHost(options, contentRoot, processStart, data, contentLog, WaitForGame).Run(scene);
     }

@@ -87,10 +87,10 @@ internal static class Program
                 contentLog.Error($"content: {e.Message}");
                 return null;
             }
-            if (!options.Dev) return Start(loaded.Source, loaded.Library, null);
+            if (!options.Dev) return Start(loaded.Source, loaded.Library);
             // A development run: the runtime builds from whichever content last loaded without a mistake.
             var swappable = new SwappableContent(loaded.Source);
-            var game = Start(swappable, loaded.Library, null);
+            var game = Start(swappable, loaded.Library);
             var reloader = new ContentReloader(game.Runtime, swappable, loaded, () => HostContent.Reload(contentRoot, contentLog, cacheFolder));
             reloader.Problems.Footer = "Fix the file and save it: the game reloads (F5 reloads at once).";
             foreach (var problem in startProblems) reloader.Problems.Add(problem);
@@ -99,13 +99,13 @@ internal static class Program
             return game with { Reloader = reloader };
         }
 
-        StartedGame Start(IContentSource content, ContentLibrary library, ContentReloader? reloader)
+        StartedGame Start(IContentSource content, ContentLibrary library)
         {
             var runtime = new Runtime(content, options.Seed);
             hostLog.Attach(runtime.Log);
             library.Configure(runtime);
             runtime.Log.Info($"data folder: {data.Root}");
-            return new StartedGame(runtime, library.Assets, reloader);
+            return new StartedGame(runtime, library.Assets, null);
         }
         return new RaylibHost(options, contentRoot, processStart, data, contentLog, WaitForGame).Run(scene);
     }

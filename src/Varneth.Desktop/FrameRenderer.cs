@@ -48,6 +48,9 @@ internal sealed unsafe class FrameRenderer : IDisposable
     /// <summary>Quads one batch holds; more in one run would flush early (uncounted), far beyond a frame's.</summary>
     private const int BatchQuads = 16384;
 
+    /// <summary>Lets go of every texture's GPU copy: a content reload replaced them, and what is still drawn is uploaded again.</summary>
+    public void ForgetTextures() => _textures.Forget();
+
     public int TextureCount => _textures.Count;
     public int PageCount => _textures.PageCount;
 

@@ -17,14 +17,23 @@ internal static class HostContent
         library.SceneNames.Concat(CodeSceneNames).Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToList();
 
     /// <param name="cacheFolder">Where synthesised audio is kept between runs; null keeps nothing.</param>
-    public static (IContentSource Source, ContentLibrary Library) Create(string contentRoot, Log log, string? cacheFolder = null)
+    /// <param name="leftOut">Files to load without (a development start goes on without the broken ones).</param>
+    public static LoadedContent Create(string contentRoot, Log log, string? cacheFolder = null, IReadOnlySet<string>? leftOut = null)
     {
         log.Info($"content: {contentRoot}");
-        var library = new ContentLibrary(contentRoot, log, cacheFolder: cacheFolder);
+        var library = new ContentLibrary(contentRoot, log, cacheFolder: cacheFolder, leftOut: leftOut);
         var checks = new CodeContent()
             .Scene(DemoScene.Name, DemoScene.Build)
             .Scene(DemoScene.EffectsName, DemoScene.BuildEffects);
-        return (new LayeredContent(library, checks, library.HasScene), library);
+        return new LoadedContent(new LayeredContent(library, checks, library.HasScene), library);
+    }
+
+    /// <summary>The content again for a development reload: every scene built once, so a mistake in any of them keeps the last good content.</summary>
+    public static LoadedContent Reload(string contentRoot, Log log, string? cacheFolder)
+    {
+        var loaded = Create(contentRoot, log, cacheFolder);
+        loaded.Library.Validate();
+        return loaded;
     }
 
     /// <summary>

@@ -26,6 +26,10 @@ internal sealed class HostOptions
 
     /// <summary>The longest soak accepted: a game-day, a few minutes headless per game-hour.</summary>
     public const double MaxSoakSeconds = 24 * 3600;
+    /// <summary>A development run: content changes are seen while the game runs, and a broken file is shown instead of stopping the game.</summary>
+    public bool Dev { get; private set; }
+    /// <summary>The content folder to use instead of the one found beside the game (or in the source tree).</summary>
+    public string? ContentDir { get; private set; }
 
     /// <summary>True when the run steps a fixed number of frames at a fixed duration (screenshots, benchmarks).</summary>
     public bool IsFixedRun => Frames > 0;
@@ -48,6 +52,9 @@ internal sealed class HostOptions
           --headless          with --replay: run it without a window, as fast as it goes
           --soak SECONDS      run a seeded random session of that much game time without a window (--scene,
                               default nivel1; --seed) and report exceptions, heap and collections
+          --dev               development run: reload content when a file in it changes (F5 reloads at once) and
+                              show a broken file's error on screen instead of stopping
+          --content DIR       use this content folder (default: the one beside the game, or the source tree's)
           --help              show this text
         """;
 
@@ -105,6 +112,13 @@ internal sealed class HostOptions
                         return null;
                     }
                     o.SoakSeconds = seconds;
+                    break;
+                case "--dev":
+                    o.Dev = true;
+                    break;
+                case "--content":
+                    if (!TakeValue(args, ref i, a, out var content, out error)) return null;
+                    o.ContentDir = content;
                     break;
                 default:
                     error = a.StartsWith('-') ? $"unknown option '{a}'" : $"unexpected argument '{a}'";

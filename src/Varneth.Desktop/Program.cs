@@ -38,7 +38,12 @@ internal static class Program
 
     private static int Run(HostOptions options, DateTime processStart)
     {
-        var contentRoot = HostContent.FindContentRoot();
+        var contentRoot = options.ContentDir is { } chosen ? Path.GetFullPath(chosen) : HostContent.FindContentRoot();
+        if (options.ContentDir != null && !Directory.Exists(contentRoot))
+        {
+            Console.Error.WriteLine($"Varneth: no content folder at {contentRoot}");
+            return UsageErrorExitCode;
+        }
         ReplayPlayer? playback = null;
         if (options.ReplayPath != null)
         {
@@ -78,12 +83,19 @@ internal static class Program
         // Content loads before the runtime exists, so it logs through its own log with the same sinks.
         var contentLog = new Log();
         hostLog.Attach(contentLog);
-        // Content loads on another thread while the window and the devices open.
-        var loading = Task.Run(() => HostContent.Create(contentRoot, contentLog, Path.Combine(data.Root, DataFolder.CacheFolderName)));
+        var cacheFolder = Path.Combine(data.Root, DataFolder.CacheFolderName);
+        var scene = playback?.Header.Scene ?? options.Scene ?? (options.SoakSeconds > 0 ? Soak.DefaultScene : null) ?? HostContent.QuickFirstScene(contentRoot) ?? "demo";
+        // Content loads on another thread while the window and devices open. A development run
+        // (never a playback or a soak, which must meet the content as it is) starts past broken
+        // files the first scene does not need, and shows their mistakes.
+        var dev = options.Dev && playback == null && options.SoakSeconds <= 0;
+        var startProblems = new List<ContentException>();
+        var loading = Task.Run(() => dev
+            ? LenientStart.Open(leftOut => HostContent.Create(contentRoot, contentLog, cacheFolder, leftOut), scene, startProblems)
+            : HostContent.Create(contentRoot, contentLog, cacheFolder));
 
         // A mistyped scene is a usage error: say so before a window opens, with the names to choose
         // from (read from the scene files' own lines, without waiting for the content).
-        var scene = playback?.Header.Scene ?? options.Scene ?? (options.SoakSeconds > 0 ? Soak.DefaultScene : null) ?? HostContent.QuickFirstScene(contentRoot) ?? "demo";
         var scenes = HostContent.QuickSceneNames(contentRoot);
         if (!scenes.Contains(scene, StringComparer.Ordinal))
         {
@@ -97,42 +109,52 @@ internal static class Program
         if (startedByName) Varneth.Game.GameState.SetStartingValues();
 
         // A recorded session needs a seed it can give again: "a different game each run" picks one.
-        var recording = playback == null && !options.IsFixedRun && !options.Headless;
+        var recording = playback == null && !options.IsFixedRun && !options.Headless && !dev;
         var seed = playback?.Header.Seed ?? (options.Seed != 0 || !recording ? options.Seed : Random.Shared.Next(1, int.MaxValue));
 
-        bool TakeContent(out IContentSource content, out ContentLibrary library)
+        LoadedContent? TakeContent()
         {
-            try
-            {
-                (content, library) = loading.GetAwaiter().GetResult();
-                return true;
-            }
+            try { return loading.GetAwaiter().GetResult(); }
             catch (ContentException e)
             {
                 contentLog.Error($"content: {e.Message}");
-                (content, library) = (null!, null!);
-                return false;
+                return null;
             }
         }
 
         // Runs without a window take the content as soon as it is there.
         if (options.SoakSeconds > 0 || (playback != null && options.Headless))
         {
-            if (!TakeContent(out var headlessContent, out var headlessLibrary)) return 1;
+            if (TakeContent() is not { } loaded) return 1;
             if (options.SoakSeconds > 0)
-                return Soak.Run(headlessContent, headlessLibrary, data, scene, options.Seed != 0 ? options.Seed : Soak.DefaultSeed, options.SoakSeconds, Console.Out);
-            return PlayHeadless(playback!, headlessContent, headlessLibrary, data, hostLog, scene);
+                return Soak.Run(loaded.Source, loaded.Library, data, scene, options.Seed != 0 ? options.Seed : Soak.DefaultSeed, options.SoakSeconds, Console.Out);
+            return PlayHeadless(playback!, loaded.Source, loaded.Library, data, hostLog, scene);
         }
 
         var record = recording ? ReplayFiles.HeaderFor(data, ContentHash.Of(contentRoot), seed, scene, startedByName) : null;
-        (Runtime, AssetRegistry)? WaitForGame()
+
+        StartedGame? WaitForGame()
         {
-            if (!TakeContent(out var content, out var library)) return null;
+            if (TakeContent() is not { } loaded) return null;
+            if (!dev) return Start(loaded.Source, loaded.Library);
+            // A development run: the runtime builds from whichever content last loaded without a mistake.
+            var swappable = new SwappableContent(loaded.Source);
+            var game = Start(swappable, loaded.Library);
+            var reloader = new ContentReloader(game.Runtime, swappable, loaded, () => HostContent.Reload(contentRoot, contentLog, cacheFolder));
+            reloader.Problems.Footer = "Fix the file and save it: the game reloads (F5 reloads at once).";
+            foreach (var problem in startProblems) reloader.Problems.Add(problem);
+            reloader.Watch(contentRoot);
+            game.Runtime.Log.Info($"content: development run, watching {contentRoot} (F5 reloads)");
+            return game with { Reloader = reloader };
+        }
+
+        StartedGame Start(IContentSource content, ContentLibrary library)
+        {
             var runtime = new Runtime(content, seed);
             hostLog.Attach(runtime.Log);
             library.Configure(runtime);
             runtime.Log.Info($"data folder: {data.Root}");
-            return (runtime, library.Assets);
+            return new StartedGame(runtime, library.Assets, null);
         }
         return new RaylibHost(options, contentRoot, processStart, data, contentLog, WaitForGame, record, playback).Run(scene);
     }

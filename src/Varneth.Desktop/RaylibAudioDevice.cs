@@ -38,6 +38,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         voice.Handle = ++_nextHandle;
         voice.Alias = Raylib.LoadSoundAlias(sound);
         voice.Loop = loop;
+        voice.Clip = clip;
         Raylib.SetSoundVolume(voice.Alias, Math.Clamp(volume, 0f, 1f));
         Raylib.PlaySound(voice.Alias);
         _voices.Add(voice);
@@ -69,6 +70,20 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             if (Raylib.IsSoundPlaying(v.Alias)) continue;
             if (v.Loop) Raylib.PlaySound(v.Alias);
             else Release(i);
+        }
+    }
+
+    /// <summary>Unloads the sounds of clips no voice is playing (a content reload made new clips; a clip played again is made again).</summary>
+    public void ReleaseIdleSounds()
+    {
+        if (!IsAvailable) return;
+        var idle = new List<AudioClip>();
+        foreach (var clip in _sounds.Keys)
+            if (!_voices.Exists(v => ReferenceEquals(v.Clip, clip))) idle.Add(clip);
+        foreach (var clip in idle)
+        {
+            if (Raylib.IsSoundValid(_sounds[clip])) Raylib.UnloadSound(_sounds[clip]);
+            _sounds.Remove(clip);
         }
     }
 
@@ -122,6 +137,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         Raylib.UnloadSoundAlias(v.Alias);
         v.Alias = default;
         v.Handle = 0;
+        v.Clip = null;
         _voices.RemoveAt(index);
         _spare.Push(v);
     }
@@ -131,5 +147,6 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         public int Handle;
         public Sound Alias;
         public bool Loop;
+        public AudioClip? Clip;
     }
 }

@@ -6,7 +6,8 @@ namespace Varneth.Desktop;
 
 /// <summary>
 /// The desktop window: runs the game's frames at the display's rate, draws each frame's draw list,
-/// and handles the host's own keys (F11 or Alt+Enter fullscreen, F3 debug drawing, F8/F9 volume).
+/// and handles the host's own keys (F11 or Alt+Enter fullscreen, F3 debug drawing, F8/F9 volume,
+/// F5 reloading content in a development run).
 /// A play session is recorded as it goes (<see cref="ReplayRecorder"/>: the input and each frame's
 /// measured duration); a replay given instead takes the place of the devices and of the clock.
 /// A fault in the host's own per-frame work (drawing, the volume keys, the display) is logged once
@@ -23,18 +24,19 @@ internal sealed class RaylibHost
 
     private Runtime _runtime = null!;
     private AssetRegistry _assets = null!;
+    private ContentReloader? _reloader;
     private readonly HostOptions _options;
     private readonly string _contentRoot;
     private readonly DateTime _processStart;
     private readonly DataFolder _data;
     private readonly Log _startLog;
-    private readonly Func<(Runtime Runtime, AssetRegistry Assets)?> _waitForGame;
+    private readonly Func<StartedGame?> _waitForGame;
 
     /// <param name="startLog">Logs what happens before the game's runtime exists (the window, the devices).</param>
     /// <param name="waitForGame">Gives the runtime once content has loaded (it loads while the window opens); null when it failed, said in the log.</param>
     /// <param name="record">The session to record (null: none, as in fixed runs and playback).</param>
     /// <param name="playback">A replay to play back: it gives the input and each frame's duration.</param>
-    public RaylibHost(HostOptions options, string contentRoot, DateTime processStart, DataFolder data, Log startLog, Func<(Runtime Runtime, AssetRegistry Assets)?> waitForGame,
+    public RaylibHost(HostOptions options, string contentRoot, DateTime processStart, DataFolder data, Log startLog, Func<StartedGame?> waitForGame,
         ReplayHeader? record = null, ReplayPlayer? playback = null)
     {
         _options = options;
@@ -81,7 +83,7 @@ internal sealed class RaylibHost
             Raylib.CloseWindow();
             return 1;
         }
-        (_runtime, _assets) = game;
+        (_runtime, _assets, _reloader) = game;
         if (_runtime.ScreenWidth != OpeningWidth || _runtime.ScreenHeight != OpeningHeight)
             Raylib.SetWindowSize(_runtime.ScreenWidth * StartScale, _runtime.ScreenHeight * StartScale);
         Raylib.SetWindowMinSize(_runtime.ScreenWidth / 2, _runtime.ScreenHeight / 2);
@@ -117,11 +119,19 @@ internal sealed class RaylibHost
                 log.Error($"cannot start scene '{sceneName}': {e.Message}");
                 return 1;
             }
+            if (_reloader != null)
+                _reloader.Reloaded += () =>
+                {
+                    // The old content's pictures and sounds are no longer drawn or played.
+                    renderer.ForgetTextures();
+                    audio.ReleaseIdleSounds();
+                };
             var code = Loop(input, audio, renderer, new VolumeKeys(_runtime));
             return EndSession(code, recorder, recordPath);
         }
         finally
         {
+            _reloader?.Dispose();
             recorder?.Dispose();
             renderer.Dispose();
             audio.Dispose();
@@ -165,6 +175,7 @@ internal sealed class RaylibHost
             last = now;
             try { volume.Update(dt); }
             catch (Exception e) { log.EngineFault("the volume keys", e); }
+            _reloader?.Update();
 
             var w = _runtime.ScreenWidth;
             var h = _runtime.ScreenHeight;
@@ -198,6 +209,7 @@ internal sealed class RaylibHost
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) _display!.ToggleFullscreen();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _runtime.DebugDraw = !_runtime.DebugDraw;
+        if (_reloader != null && Raylib.IsKeyPressed(KeyboardKey.F5)) _reloader.RequestReload();
     }
 
     private DisplaySettings? _display;

@@ -10,7 +10,8 @@ namespace Varneth.Desktop;
 /// the font) share large pages, so that the draws of a pass mostly use one texture and Raylib sends
 /// them in one batch; each keeps a border of its own edge pixels, so sampling at its edge gives what
 /// a texture of its own would. Textures not drawn for a while (a scene left behind) are dropped by
-/// <see cref="Sweep"/>; a page goes once nothing on it is used.
+/// <see cref="Sweep"/>; a page goes once nothing on it is used. <see cref="Forget"/> drops every
+/// texture at once (a content reload replaced them all).
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
@@ -62,7 +63,11 @@ internal sealed unsafe class TextureCache : IDisposable
         var pixels = new ReadOnlySpan<byte>(copy.Data, copy.Width * copy.Height * 4).ToArray();
         var e = Place(copy.Width, copy.Height);
         e.Kept = true;
-        if (e.Page != null) e.Page.Kept = true;
+        if (e.Page != null)
+        {
+            e.Page.Kept = true;
+            e.Page.MarkKept();
+        }
         Upload(e, pixels, copy.Width, copy.Height);
         Raylib.UnloadImage(copy);
         return e.Placement;
@@ -87,6 +92,28 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             var p = _pages[i];
             if (p.Kept || p.Live > 0) continue;
+            Raylib.UnloadTexture(p.Gpu);
+            _pages.RemoveAt(i);
+        }
+    }
+
+    /// <summary>
+    /// Drops every engine texture's GPU copy (each is uploaded again when next drawn): pages with
+    /// nothing kept go, and a kept page (the font's) is filled again from the end of what it keeps.
+    /// </summary>
+    public void Forget()
+    {
+        foreach (var e in _entries.Values)
+            if (e.Page == null) Raylib.UnloadTexture(e.Placement.Gpu);
+        _entries.Clear();
+        for (var i = _pages.Count - 1; i >= 0; i--)
+        {
+            var p = _pages[i];
+            if (p.Kept)
+            {
+                p.RewindToKept();
+                continue;
+            }
             Raylib.UnloadTexture(p.Gpu);
             _pages.RemoveAt(i);
         }
@@ -177,6 +204,13 @@ internal sealed unsafe class TextureCache : IDisposable
         public int LastUsed;
         public bool Kept;
         private int _x, _y, _shelf;
+        private int _keptX, _keptY, _keptShelf, _keptLive;
+
+        /// <summary>Everything placed so far stays on the page for good.</summary>
+        public void MarkKept() => (_keptX, _keptY, _keptShelf, _keptLive) = (_x, _y, _shelf, Live);
+
+        /// <summary>Back to holding only what it keeps; the room after it is free again.</summary>
+        public void RewindToKept() => (_x, _y, _shelf, Live) = (_keptX, _keptY, _keptShelf, _keptLive);
 
         public bool TryFit(int w, int h, out int x, out int y)
         {

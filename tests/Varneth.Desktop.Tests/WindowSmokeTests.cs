@@ -135,7 +135,7 @@ public class WindowSmokeTests
         Assert.Equal((1280, 720), (png.Width, png.Height));
     }
 
-    private static Dictionary<string, string> SilentAudio(TempFolder tmp)
+    internal static Dictionary<string, string> SilentAudio(TempFolder tmp)
     {
         var home = tmp["home"];
         Directory.CreateDirectory(home);

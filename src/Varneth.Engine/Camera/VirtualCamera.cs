@@ -100,6 +100,22 @@ public sealed partial class VirtualCamera : Component, IDebugDrawable
     /// <summary>Snaps the view onto the target on the next update, with no damping or blend (respawn, scene start).</summary>
     public void Warp() => _snapPending = true;
 
+    /// <summary>
+    /// Goes on from a view kept from before (a development reload built the scene again) instead
+    /// of snapping onto the target at its first update; the follow carries on from there.
+    /// </summary>
+    public void ResumeFrom(Vector2 followPosition)
+    {
+        if (!TryGetTarget(out var target)) return;
+        _followPosition = followPosition;
+        _viewPosition = followPosition;
+        _lastTarget = target;
+        _velocity = Vector2.Zero;
+        _lead = Vector2.Zero;
+        _snapPending = false;
+        _hasState = true;
+    }
+
     /// <summary>The target was moved by <paramref name="delta"/> in one go: move the view with it, keeping the framing.</summary>
     public void OnTargetObjectWarped(Vector2 delta)
     {

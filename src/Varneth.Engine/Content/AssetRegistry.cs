@@ -14,6 +14,17 @@ public sealed class AssetRegistry
 
     public T Get<T>(string name) where T : class => Find<T>(name) ?? throw new KeyNotFoundException($"No {typeof(T).Name} named '{name}'");
 
+    /// <summary>
+    /// Takes every asset of <paramref name="other"/> in place of this registry's own (a content
+    /// reload), so whoever holds this registry finds the new ones from now on.
+    /// </summary>
+    public void ReplaceWith(AssetRegistry other)
+    {
+        if (ReferenceEquals(other, this)) return;
+        _assets.Clear();
+        foreach (var (key, asset) in other._assets) _assets[key] = asset;
+    }
+
     public bool TryFind(Type type, string name, out object asset) => _assets.TryGetValue((type, name), out asset!);
 
     public bool IsAssetType(Type type)

@@ -12,6 +12,8 @@ public sealed class ContentContext(string root, AssetRegistry assets, Log log)
     public Log Log { get; } = log;
     /// <summary>Folder for things made from content that are worth keeping between runs (synthesised audio); null keeps nothing.</summary>
     public string? CacheFolder { get; init; }
+    /// <summary>Files (relative to the content folder) that <see cref="Files"/> leaves out: a development start goes on without the broken ones.</summary>
+    public IReadOnlySet<string>? LeftOut { get; init; }
 
     /// <summary>Files of one family, such as Files("sprites", "*.yaml"), sorted for a stable load order.</summary>
     public string[] Files(string folder, string pattern = "*.yaml")
@@ -19,6 +21,7 @@ public sealed class ContentContext(string root, AssetRegistry assets, Log log)
         var dir = Path.Combine(Root, folder);
         if (!Directory.Exists(dir)) return [];
         var files = Directory.GetFiles(dir, pattern, SearchOption.AllDirectories);
+        if (LeftOut is { Count: > 0 } skip) files = Array.FindAll(files, f => !skip.Contains(Relative(f)));
         Array.Sort(files, StringComparer.Ordinal);
         return files;
     }

@@ -26,12 +26,13 @@ public sealed class ContentLibrary : IContentSource
 
     /// <param name="installers">Asset families installed after sprites; null means <see cref="ContentFamilies.Installers"/>.</param>
     /// <param name="cacheFolder">Where synthesised audio is kept between runs (the data folder's cache); null keeps nothing on disk.</param>
-    public ContentLibrary(string root, Log log, IReadOnlyList<Action<ContentContext>>? installers = null, string? cacheFolder = null)
+    /// <param name="leftOut">Files (relative to the content folder) to load without: a development start leaves out the broken ones.</param>
+    public ContentLibrary(string root, Log log, IReadOnlyList<Action<ContentContext>>? installers = null, string? cacheFolder = null, IReadOnlySet<string>? leftOut = null)
     {
         Root = Path.GetFullPath(root);
         if (!Directory.Exists(Root)) throw new DirectoryNotFoundException($"No content folder at {Root}");
         Log = log;
-        Context = new ContentContext(Root, Assets, log) { CacheFolder = cacheFolder };
+        Context = new ContentContext(Root, Assets, log) { CacheFolder = cacheFolder, LeftOut = leftOut };
 
         LetterCaseCheck.Run(Context);
         Project = ProjectSettings.Load(Context);

@@ -83,9 +83,5 @@ public sealed class ProjectSettings
     }
 
     /// <summary>Names the layers globally (<see cref="Layers"/>), starting from the built-in names.</summary>
-    public void DefineLayers()
-    {
-        Layers.Reset();
-        foreach (var (index, name) in _layers) Layers.Define(index, name);
-    }
+    public void DefineLayers() => Layers.Replace(_layers);
 }

@@ -18,37 +18,57 @@ public readonly record struct LayerMask(int Value)
     public static implicit operator int(LayerMask m) => m.Value;
 }
 
-/// <summary>The names of the 32 physics layers; content may rename the free ones in project.yaml.</summary>
+/// <summary>
+/// The names of the 32 physics layers; content may rename the free ones in project.yaml. A new set
+/// of names replaces the old one whole (<see cref="Replace"/>), so a content reload on another
+/// thread never shows the game a half-named set.
+/// </summary>
 public static class Layers
 {
-    private static readonly string[] Names = new string[32];
+    private static volatile string?[] _names = BuiltIn();
 
-    static Layers() => Reset();
-
-    public static void Reset()
+    private static string?[] BuiltIn()
     {
-        Array.Clear(Names);
-        Names[0] = "Default";
-        Names[1] = "TransparentFX";
-        Names[2] = "Ignore Raycast";
-        Names[4] = "Water";
-        Names[5] = "UI";
+        var names = new string?[32];
+        names[0] = "Default";
+        names[1] = "TransparentFX";
+        names[2] = "Ignore Raycast";
+        names[4] = "Water";
+        names[5] = "UI";
+        return names;
     }
+
+    public static void Reset() => _names = BuiltIn();
 
     public static void Define(int index, string name)
     {
         if (index is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(index), "layers are 0 to 31");
-        Names[index] = name;
+        var names = (string?[])_names.Clone();
+        names[index] = name;
+        _names = names;
+    }
+
+    /// <summary>The built-in names with these laid over them, in one step.</summary>
+    public static void Replace(IReadOnlyDictionary<int, string> layers)
+    {
+        var names = BuiltIn();
+        foreach (var (index, name) in layers)
+        {
+            if (index is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(layers), "layers are 0 to 31");
+            names[index] = name;
+        }
+        _names = names;
     }
 
     /// <summary>The layer's index, or -1 if no layer has that name.</summary>
     public static int IndexOf(string name)
     {
-        for (var i = 0; i < Names.Length; i++) if (Names[i] == name) return i;
+        var names = _names;
+        for (var i = 0; i < names.Length; i++) if (names[i] == name) return i;
         return -1;
     }
 
-    public static string? NameOf(int index) => index is >= 0 and < 32 ? Names[index] : null;
+    public static string? NameOf(int index) => index is >= 0 and < 32 ? _names[index] : null;
 
     public static LayerMask Mask(params string[] names)
     {

@@ -33,7 +33,12 @@ public sealed partial class GameManager
         source.LoopPointReached -= videoEndHandler;
         source.Stop();
         if (currentVideo == source) currentVideo = null;
+        ShowAreaDisplay();
+    }
 
+    /// <summary>The level under way: the display shown and the area's music on.</summary>
+    private void ShowAreaDisplay()
+    {
         videoCargado = true;
         panelCarga?.SetActive(false);
         vidasUI?.SetActive(true);

@@ -34,13 +34,7 @@ public sealed partial class GameManager
         DATA.vida = 7;
 
         // The area used here is the one from before the load.
-        if (DATA.espada) hero.ActivarArma();
-        else if (!(DATA.arma2 || (DATA.arma3 && nivelActual is >= 0 and <= 5)))
-        {
-            hero.arma?.SetActive(false);
-            hero.arma2?.SetActive(false);
-            hero.arma3?.SetActive(false);
-        }
+        ShowHeldWeapon(hero);
 
         indiceNivelIncio = StoredArea(prefs, SavedGame.StartArea, 0, posicionesAvance.Count);
         nivelActual = area;
@@ -151,6 +145,18 @@ public sealed partial class GameManager
         panelGameOver?.SetActive(false);
         // Game over hid the display and nothing else brings it back in a running scene.
         ShowGameDisplay();
+    }
+
+    /// <summary>The hero holds the sword the record says it has; without any weapon, none shows.</summary>
+    private void ShowHeldWeapon(PlayerController hero)
+    {
+        if (DATA.espada) hero.ActivarArma();
+        else if (!(DATA.arma2 || (DATA.arma3 && nivelActual is >= 0 and <= 5)))
+        {
+            hero.arma?.SetActive(false);
+            hero.arma2?.SetActive(false);
+            hero.arma3?.SetActive(false);
+        }
     }
 
     /// <summary>The display of a running game, as game over found it.</summary>

@@ -136,6 +136,8 @@ public sealed partial class GameManager : Component
 
     protected override void Start()
     {
+        // A reload put the hero back where it was; the scene's own start place does not apply.
+        if (resumedByReload) return;
         var scene = Runtime.ActiveSceneName;
         if (scene == Scenes.LevelSelect) PosicionInicialJugador(0);
         if (scene == Scenes.Level2)

@@ -33,8 +33,15 @@ public sealed class SaveControl : Component
     /// <summary>After a successful load, take the third weapon away.</summary>
     public bool resetArma3;
 
+    /// <summary>A reload carried the record over: the first frame leaves it as it is.</summary>
+    private bool keepRecord;
+
+    /// <summary>The record in memory is the one to go on with (a reload built the scene again): the first frame neither resets nor loads it.</summary>
+    internal void KeepRecordAtStart() => keepRecord = true;
+
     protected override void Start()
     {
+        if (keepRecord) return;
         if (string.Equals(Runtime.ActiveSceneName, MainMenuScene, StringComparison.Ordinal))
         {
             // The menu begins from a clean slate in memory, so every way out of it (new game, level

@@ -1,0 +1,6 @@
+using Varneth.Engine;
+
+namespace Varneth.Desktop;
+
+/// <summary>What the host plays once content has loaded: the runtime, its assets, and in a development run the reloader.</summary>
+internal sealed record StartedGame(Runtime Runtime, AssetRegistry Assets, ContentReloader? Reloader);

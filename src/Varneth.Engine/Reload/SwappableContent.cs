@@ -1,0 +1,28 @@
+namespace Varneth.Engine;
+
+/// <summary>
+/// The content source of a development run: the last good content, replaced whole by each reload
+/// that loads without a mistake. A scene that cannot be built (a broken file it needs) is left
+/// empty and its mistake handed to <see cref="BuildFailed"/>, so the game goes on; without a
+/// handler the mistake stops the load as it would anywhere else.
+/// </summary>
+public sealed class SwappableContent(IContentSource current) : IContentSource
+{
+    public IContentSource Current { get; set; } = current;
+
+    public Action<Exception>? BuildFailed { get; set; }
+
+    public void BuildScene(string name, Scene scene)
+    {
+        try { Current.BuildScene(name, scene); }
+        catch (Exception e) when (BuildFailed != null && e is ContentException or KeyNotFoundException)
+        {
+            BuildFailed(e);
+        }
+    }
+
+    public GameObject? FindTemplate(string name) => Current.FindTemplate(name);
+}
+
+/// <summary>Content as loaded: the source the runtime builds scenes from and the library under it.</summary>
+public sealed record LoadedContent(IContentSource Source, ContentLibrary Library);

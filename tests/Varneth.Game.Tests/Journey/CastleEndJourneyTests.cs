@@ -99,19 +99,20 @@ public sealed class CastleEndJourneyTests(ITestOutputHelper output)
     }
 
     /// <summary>Area 3: the slow gunner, the patroller, the fast gunner up on the walkway, the bow, the platforms.</summary>
-    private static void Gallery(GameRun run, Pilot pilot)
+    internal static void Gallery(GameRun run, Pilot pilot)
     {
         var slow = run.Get<enemigoNuevo>("Area3Objetos/GruntNuevo");
         // Tagged Enemigo, the patroller goes by the name its kind is known by ("Spider").
         var patroller = Assert.Single(run.Runtime.Scene!.FindObjectsOfType<Waypoints>());
         var fast = run.Get<GruntScript>("Area3Objetos/Grunt");
+        var lives = DATA.vida;
         pilot.ShootUntil(() => slow.isDead, right: true, "the slow gunner");
         pilot.WalkTo(240f);                                // out of the patroller's reach (6)
         pilot.ShootUntil(() => patroller.isDead, right: true, "the patroller");
         pilot.JumpOver(247.6f, 252.5f, held: false);       // up onto the walkway
         Assert.True(pilot.At.Y > 6.5f, $"not on the walkway: {pilot.Where}");
         pilot.ShootUntil(() => fast.isDead, right: true, "the fast gunner");
-        Assert.True(DATA.vida == 7, $"the gunners cost {7 - DATA.vida} lives: {pilot.Where}");
+        Assert.True(DATA.vida == lives, $"the gunners cost {lives - DATA.vida} lives: {pilot.Where}");
         pilot.WalkTo(261.5f);
         Assert.True(DATA.arco, $"the bow was not taken: {pilot.Where}");
         Assert.Equal(3, DATA.arrows);
@@ -127,7 +128,7 @@ public sealed class CastleEndJourneyTests(ITestOutputHelper output)
     }
 
     /// <summary>Area 4: the boards, the potion crate, the spring, the bombs and the archer, the crack.</summary>
-    private static void Cellar(GameRun run, Pilot pilot)
+    internal static void Cellar(GameRun run, Pilot pilot)
     {
         pilot.WalkTo(296.5f);
         Assert.InRange(run.Prefs.GetFloat(SavedGame.X), 292, 294);   // the arrival crystal saved
@@ -172,7 +173,7 @@ public sealed class CastleEndJourneyTests(ITestOutputHelper output)
     }
 
     /// <summary>Area 5: the vendor, the armourer's spear, the hooded gunner, the way to the towers.</summary>
-    private static void TowerFoot(GameRun run, Pilot pilot)
+    internal static void TowerFoot(GameRun run, Pilot pilot)
     {
         // The vendor talks first, and its drink is set down after it.
         var vendor = run.Get<DialogoVendedor>("Area5Objetos/Vendedor");

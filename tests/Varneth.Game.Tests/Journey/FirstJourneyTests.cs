@@ -30,7 +30,7 @@ public sealed class FirstJourneyTests(ITestOutputHelper output)
         }
     }
 
-    private static void Play(GameRun run, Pilot pilot)
+    internal static void Play(GameRun run, Pilot pilot)
     {
         // The menu, New game, the opening cutscene skipped.
         run.Load(Scenes.MainMenu).Step();

@@ -150,6 +150,8 @@ public sealed class TowersJourneyTests(ITestOutputHelper output)
         pilot.Board(p2, 178.5f, 178.5f);
         pilot.WalkTo(181.5f);
         Assert.True(pilot.At.Y > 12.5f, $"not on the far lip: {pilot.Where}");
+        Assert.InRange(run.Prefs.GetFloat(SavedGame.X), 180, 183);         // its crystal saved the crossing
+        Assert.Equal(1, run.Prefs.GetInt(SavedGame.CameraArea));
         pilot.Spring(189.5f, 193f, 17.9f, hop: false);     // the bounce shaft, up to the slab
         pilot.WalkTo(195f);
         Assert.Equal(keysBefore + 1, DATA.keys);

@@ -12,11 +12,12 @@ public sealed partial class GameManager
     /// <summary>Creation: the current area's intro video plays over the loading panel; without one, nothing plays.</summary>
     private void StartAreaVideo()
     {
-        if (nivelActual < 0 || nivelActual >= videosNivel.Count) return;
-        var video = videosNivel[nivelActual];
+        var area = IntroArea();
+        if (area < 0 || area >= videosNivel.Count) return;
+        var video = videosNivel[area];
         if (video == null)
         {
-            Log.Missing($"intro video for area {nivelActual}");
+            Log.Missing($"intro video for area {area}");
             return;
         }
         video.LoopPointReached += videoEndHandler;
@@ -26,6 +27,14 @@ public sealed partial class GameManager
         currentVideo = video;
         video.Play();
     }
+
+    /// <summary>
+    /// The area whose intro card plays: the current one; in the second level, the one its start-up is
+    /// about to put the hero in (the stored start index), not the area that a save made in the first
+    /// level, loaded just before, left in <see cref="nivelActual"/>.
+    /// </summary>
+    private int IntroArea() =>
+        Runtime.ActiveSceneName == Scenes.Level2 ? Prefs()?.GetInt(SavedGame.StartArea) ?? 0 : nivelActual;
 
     /// <summary>End of the intro video: the display and the area's music come on.</summary>
     public void OnVideoEnd(VideoPlayer source)

@@ -36,10 +36,23 @@ public abstract class SceneExitTrigger : Component
     private void Leave() => Runtime.LoadScene(NextScene);
 }
 
-/// <summary>The end of the first level: on to the second.</summary>
+/// <summary>
+/// The end of the first level: on to the second. The second level starts by loading the save file,
+/// so the record is written to it first: whatever the hero gained since the last crystal (a level,
+/// a weapon) comes along instead of being lost. The stored place is the last crystal's still: only
+/// a crystal decides where Continue goes back to.
+/// </summary>
 public sealed class CambioFinal : SceneExitTrigger
 {
     protected override string NextScene => Scenes.Level2;
+
+    protected override void BeforeLeaving()
+    {
+        var control = GameManager.instance is { } manager && manager.GameObject.Scene == Scene
+            ? manager.GetComponent<SaveControl>() : Scene.FindObjectOfType<SaveControl>();
+        if (control == null) Log.Missing("SaveControl in the scene");
+        else control.SaveGame();
+    }
 }
 
 /// <summary>On to the closing cutscene, progress kept.</summary>

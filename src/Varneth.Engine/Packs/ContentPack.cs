@@ -93,7 +93,7 @@ public sealed partial class ContentPack
             {
                 if (File.Exists(dir)) throw new ContentException(display, 1, family, "is a file, not a folder");
                 if (manifest.Folders.ContainsKey(family))
-                    throw new ContentException(pack.ManifestFile, 1, "folders." + family, $"the pack has no folder '{relative}'");
+                    throw new ContentException(pack.ManifestFile, manifest.FolderLines.GetValueOrDefault(family, 1), "folders." + family, $"the pack has no folder '{relative}'");
                 continue;
             }
             var real = PackPaths.RealPath(dir);
@@ -129,6 +129,7 @@ public sealed partial class ContentPack
         if (real == null) throw new ContentException(display, 1, name, "is a link that leads nowhere");
         if (!PackPaths.IsInside(real, root)) throw new ContentException(display, 1, name, "is a link to a file outside the pack; a pack reads only the files in its own folder");
         if (FileKind.WhyNotAFile(real) is { } why) throw new ContentException(display, 1, name, why);
+        if (!File.Exists(real)) throw new ContentException(display, 1, name, "is a link that leads nowhere");
         var size = new FileInfo(real).Length;
         if (size > maxBytes) throw new ContentException(display, 1, name, $"is {Size(size)}; a file in a pack may be at most {Size(maxBytes)}");
         return real;

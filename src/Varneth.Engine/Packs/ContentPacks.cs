@@ -206,9 +206,10 @@ public sealed class ContentPacks
                 var message = e.Message;
                 if (culprit == null)
                 {
-                    // The mistake is in a game file that loads without the packs: one of them changed what it needs.
+                    // The mistake is in a game file: a pack may have changed what it needs, or it is the game's own.
                     (culprit, message) = Culprit(use);
-                    if (culprit == null) throw;
+                    // The game's own: its content goes as it would without packs (a scene's mistake shows when it is played).
+                    if (culprit == null) return _load!(use);
                 }
                 Break(culprit, message);
                 use.Remove(culprit);
@@ -217,17 +218,17 @@ public sealed class ContentPacks
     }
 
     /// <summary>The content with these packs, every scene built once when there are any (a pack may replace a template a game scene needs).</summary>
-    private LoadedContent Checked(IReadOnlyList<ContentPack> use)
+    private LoadedContent Checked(IReadOnlyList<ContentPack> use, bool validate = false)
     {
         var loaded = _load!(use);
-        if (use.Count > 0) loaded.Library.Validate();
+        if (validate || use.Count > 0) loaded.Library.Validate();
         return loaded;
     }
 
     /// <summary>The first pack with which the content stops loading, adding them one at a time; none when the game fails alone.</summary>
     private (ContentPack? Pack, string Message) Culprit(List<ContentPack> use)
     {
-        try { Checked([]); }
+        try { Checked([], validate: true); }
         catch (Exception e) when (e is not OutOfMemoryException) { return (null, e.Message); }
         for (var n = 1; n <= use.Count; n++)
         {

@@ -34,6 +34,8 @@ public sealed record PackManifest
     public string Description { get; init; } = "";
     /// <summary>Content folders the pack keeps under another path, by family ("sprites" to "art").</summary>
     public IReadOnlyDictionary<string, string> Folders { get; init; } = new Dictionary<string, string>();
+    /// <summary>The line of each entry of <see cref="Folders"/>, for the error when the pack lacks the folder.</summary>
+    public IReadOnlyDictionary<string, int> FolderLines { get; init; } = new Dictionary<string, int>();
 
     /// <summary>Reads a manifest's text; <paramref name="file"/> names it in errors ("packs/ID/pack.yaml").</summary>
     public static PackManifest Read(string text, string file)
@@ -46,6 +48,7 @@ public sealed record PackManifest
                 throw new ContentException(file, YamlNodes.Line(k), key, $"is not a key of a pack's manifest ({string.Join(", ", Keys)}); a pack cannot change project or input settings");
         }
         var first = YamlNodes.Get(map, "firstScene");
+        var lines = new Dictionary<string, int>(StringComparer.Ordinal);
         return new PackManifest
         {
             Name = Text(map, file, "name", MaxTextLength)!,
@@ -55,7 +58,8 @@ public sealed record PackManifest
             FirstScene = first != null ? Text(map, file, "firstScene", 200) : null,
             FirstSceneLine = first != null ? YamlNodes.Line(first) : 0,
             Description = Text(map, file, "description", MaxDescriptionLength, required: false) ?? "",
-            Folders = ReadFolders(map, file),
+            Folders = ReadFolders(map, file, lines),
+            FolderLines = lines,
         };
     }
 
@@ -71,7 +75,7 @@ public sealed record PackManifest
         return value;
     }
 
-    private static Dictionary<string, string> ReadFolders(YamlMappingNode map, string file)
+    private static Dictionary<string, string> ReadFolders(YamlMappingNode map, string file, Dictionary<string, int> lines)
     {
         var folders = new Dictionary<string, string>(StringComparer.Ordinal);
         if (YamlNodes.Get(map, "folders") is not { } node) return folders;
@@ -83,6 +87,7 @@ public sealed record PackManifest
             var path = YamlNodes.Scalar(v, file, "folders." + family);
             if (PackPaths.WhyNotInside(path) is { } why) throw new ContentException(file, YamlNodes.Line(v), "folders." + family, $"'{path}' {why}");
             folders[family] = path.TrimEnd('/');
+            lines[family] = YamlNodes.Line(v);
         }
         return folders;
     }

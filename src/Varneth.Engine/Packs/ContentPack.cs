@@ -131,7 +131,7 @@ public sealed partial class ContentPack
         if (FileKind.WhyNotAFile(real) is { } why) throw new ContentException(display, 1, name, why);
         if (!File.Exists(real)) throw new ContentException(display, 1, name, "is a link that leads nowhere");
         var size = new FileInfo(real).Length;
-        if (size > maxBytes) throw new ContentException(display, 1, name, $"is {Size(size)}; a file in a pack may be at most {Size(maxBytes)}");
+        if (size > maxBytes) throw new ContentException(display, 1, name, $"is larger than {Size(maxBytes)}, the most a file in a pack may hold");
         return real;
     }
 

@@ -1,6 +1,6 @@
 namespace Varneth.Engine;
 
-/// <summary>What an installed pack is now: on, off (the player's choice), or broken (with its error).</summary>
+/// <summary>What an installed pack is now: on, off (the player's choice), or broken (on, but with an error that keeps it out).</summary>
 public enum PackState { On, Off, Broken }
 
 /// <summary>One folder of packs/ as the game sees it: what its manifest says, the player's switch, whether its content is in use, and why it cannot be.</summary>
@@ -23,7 +23,8 @@ public sealed class PackStatus(string id, string folder)
     /// <summary>Its content is laid over the game's now.</summary>
     public bool InUse { get; internal set; }
 
-    public PackState State => Error != null ? PackState.Broken : Chosen ? PackState.On : PackState.Off;
+    /// <summary>Off is the player's choice; broken is a pack on that cannot be used (its error stays known either way).</summary>
+    public PackState State => !Chosen ? PackState.Off : Error != null ? PackState.Broken : PackState.On;
 
     /// <summary>The pack names a first scene of its own and its content is in use, so the scene can be started.</summary>
     public bool CanStart => InUse && Error == null && Manifest?.FirstScene != null;
@@ -125,13 +126,13 @@ public sealed class ContentPacks
         Version++;
     }
 
-    /// <summary>Switches a pack on or off (remembered in the player's settings). Switching a broken pack again lets the next load try it.</summary>
+    /// <summary>Switches a pack on or off (remembered in the player's settings). A pack whose content did not load is tried again by the next load once switched on again.</summary>
     public void SetOn(string id, bool on)
     {
         if (Find(id) is not { } status) return;
         _settings.SetPackOn(id, on);
         status.Chosen = on;
-        if (status.ErrorFromLoad)
+        if (on && status.ErrorFromLoad)
         {
             status.Error = null;
             status.ErrorFromLoad = false;

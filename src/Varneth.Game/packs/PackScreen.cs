@@ -126,7 +126,7 @@ public sealed class PackScreen : Component
     private void Toggle(PackRow row)
     {
         if (leaving || packs == null || row.Pack is not { } status) return;
-        packs.SetOn(status.Id, status.State != PackState.On);
+        packs.SetOn(status.Id, !status.Chosen);
     }
 
     private void Play(PackRow row)

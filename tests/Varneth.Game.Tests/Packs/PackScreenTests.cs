@@ -49,6 +49,10 @@ public sealed class PackScreenTests
             while (rig.Focused != row.GameObject.Name) rig.Tap(Key.Down);
             Assert.StartsWith(error, rig.Get<UiText>("Pantalla/Detalle/Error").Text);
         }
+        // A broken pack can still be switched off; what is wrong with it stays in view.
+        rig.Tap(Key.Enter);
+        Assert.Equal("OFF", rig.Row("typo").state!.Text);
+        Assert.StartsWith("packs/typo/scenes/room.yaml:5:", rig.Get<UiText>("Pantalla/Detalle/Error").Text);
         Assert.Empty(rig.Errors);
     }
 

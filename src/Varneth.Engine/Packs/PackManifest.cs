@@ -57,13 +57,14 @@ public sealed record PackManifest
             GameVersion = Text(map, file, "gameVersion", MaxTextLength)!,
             FirstScene = first != null ? Text(map, file, "firstScene", 200) : null,
             FirstSceneLine = first != null ? YamlNodes.Line(first) : 0,
-            Description = Text(map, file, "description", MaxDescriptionLength, required: false) ?? "",
+            Description = Text(map, file, "description", MaxDescriptionLength, required: false, lines: true) ?? "",
             Folders = ReadFolders(map, file, lines),
             FolderLines = lines,
         };
     }
 
-    private static string? Text(YamlMappingNode map, string file, string key, int max, bool required = true)
+    /// <param name="lines">The text may break into lines (the description); a name, version or author is one line.</param>
+    private static string? Text(YamlMappingNode map, string file, string key, int max, bool required = true, bool lines = false)
     {
         if (YamlNodes.Get(map, key) is not { } node)
             return required ? throw new ContentException(file, YamlNodes.Line(map), key, "is missing") : null;
@@ -71,7 +72,7 @@ public sealed record PackManifest
         if (value.Length == 0) throw new ContentException(file, YamlNodes.Line(node), key, "is empty");
         if (value.Length > max) throw new ContentException(file, YamlNodes.Line(node), key, $"is longer than {max} letters");
         foreach (var c in value)
-            if (char.IsControl(c) && c != '\n') throw new ContentException(file, YamlNodes.Line(node), key, "holds a control character");
+            if (char.IsControl(c) && !(lines && c == '\n')) throw new ContentException(file, YamlNodes.Line(node), key, "holds a control character");
         return value;
     }
 

@@ -55,6 +55,8 @@ public sealed class PackScreen : Component
     public string otherVersionFormat = " (this game: {game})";
     /// <summary>The focused pack when its manifest did not read.</summary>
     public string noManifestText = "packs/{folder}";
+    /// <summary>Letters of an error shown at most (the panel under the list holds three lines); the log has it whole.</summary>
+    public int problemLength = 270;
 
     private readonly List<PackRow> rows = new();
     private ContentPacks? packs;
@@ -194,7 +196,11 @@ public sealed class PackScreen : Component
         shownDetails = row;
         var status = row?.Pack;
         if (details != null) details.Text = status == null ? "" : Describe(status);
-        if (problem != null) problem.Text = status?.Error ?? "";
+        if (problem != null)
+        {
+            var error = status?.Error ?? "";
+            problem.Text = error.Length > problemLength ? error[..Math.Max(0, problemLength - 3)] + "..." : error;
+        }
     }
 
     private string Describe(PackStatus status)

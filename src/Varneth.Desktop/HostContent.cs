@@ -18,10 +18,11 @@ internal static class HostContent
 
     /// <param name="cacheFolder">Where synthesised audio is kept between runs; null keeps nothing.</param>
     /// <param name="leftOut">Files to load without (a development start goes on without the broken ones).</param>
-    public static LoadedContent Create(string contentRoot, Log log, string? cacheFolder = null, IReadOnlySet<string>? leftOut = null)
+    /// <param name="packs">Content packs laid over the folder.</param>
+    public static LoadedContent Create(string contentRoot, Log log, string? cacheFolder = null, IReadOnlySet<string>? leftOut = null, IReadOnlyList<ContentPack>? packs = null)
     {
         log.Info($"content: {contentRoot}");
-        var library = new ContentLibrary(contentRoot, log, cacheFolder: cacheFolder, leftOut: leftOut);
+        var library = new ContentLibrary(contentRoot, log, cacheFolder: cacheFolder, leftOut: leftOut, packs: packs);
         var checks = new CodeContent()
             .Scene(DemoScene.Name, DemoScene.Build)
             .Scene(DemoScene.EffectsName, DemoScene.BuildEffects);
@@ -29,9 +30,9 @@ internal static class HostContent
     }
 
     /// <summary>The content again for a development reload: every scene built once, so a mistake in any of them keeps the last good content.</summary>
-    public static LoadedContent Reload(string contentRoot, Log log, string? cacheFolder)
+    public static LoadedContent Reload(string contentRoot, Log log, string? cacheFolder, IReadOnlyList<ContentPack>? packs = null)
     {
-        var loaded = Create(contentRoot, log, cacheFolder);
+        var loaded = Create(contentRoot, log, cacheFolder, packs: packs);
         loaded.Library.Validate();
         return loaded;
     }
@@ -41,13 +42,16 @@ internal static class HostContent
     /// ones, without loading content (a quick check of the command line before the window opens).
     /// A file whose name line is not found here is still checked when content loads.
     /// </summary>
-    public static IReadOnlyList<string> QuickSceneNames(string contentRoot)
+    public static IReadOnlyList<string> QuickSceneNames(string contentRoot, IEnumerable<ContentPack>? packs = null)
     {
         var names = new List<string>(CodeSceneNames);
         var folder = Path.Combine(contentRoot, ContentLibrary.SceneFolder);
         if (Directory.Exists(folder))
             foreach (var file in Directory.EnumerateFiles(folder, "*.yaml", SearchOption.AllDirectories))
                 if (TopLevelValue(file, "scene") is { } name) names.Add(name);
+        foreach (var pack in packs ?? [])
+            foreach (var file in pack.Files(ContentLibrary.SceneFolder))
+                if (TopLevelValue(file.Path, "scene") is { } name) names.Add(name);
         return names.Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToList();
     }
 

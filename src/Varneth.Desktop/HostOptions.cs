@@ -30,6 +30,8 @@ internal sealed class HostOptions
     public bool Dev { get; private set; }
     /// <summary>The content folder to use instead of the one found beside the game (or in the source tree).</summary>
     public string? ContentDir { get; private set; }
+    /// <summary>Load no content pack this run (the Packs screen still lists and switches them).</summary>
+    public bool NoPacks { get; private set; }
 
     /// <summary>True when the run steps a fixed number of frames at a fixed duration (screenshots, benchmarks).</summary>
     public bool IsFixedRun => Frames > 0;
@@ -55,6 +57,7 @@ internal sealed class HostOptions
           --dev               development run: reload content when a file in it changes (F5 reloads at once) and
                               show a broken file's error on screen instead of stopping
           --content DIR       use this content folder (default: the one beside the game, or the source tree's)
+          --no-packs          load none of the content packs in the data folder's packs/ this run
           --help              show this text
         """;
 
@@ -115,6 +118,9 @@ internal sealed class HostOptions
                     break;
                 case "--dev":
                     o.Dev = true;
+                    break;
+                case "--no-packs":
+                    o.NoPacks = true;
                     break;
                 case "--content":
                     if (!TakeValue(args, ref i, a, out var content, out error)) return null;

@@ -89,14 +89,20 @@ internal static class Program
         // (never a playback or a soak, which must meet the content as it is) starts past broken
         // files the first scene does not need, and shows their mistakes.
         var dev = options.Dev && playback == null && options.SoakSeconds <= 0;
+        // The player's settings say which content packs are on; a fixed run starts from the defaults
+        // (every pack on) and stores nothing. A playback or a soak meets the content as recorded: no packs.
+        var settings = options.IsFixedRun ? PlayerSettings.InMemory() : new PlayerSettings(data, contentLog);
+        var packs = playback == null && options.SoakSeconds <= 0 && !options.NoPacks
+            ? new ContentPacks(data.PathOf(ContentPack.FolderName), settings, contentLog) : null;
+        LoadedContent Open(IReadOnlySet<string>? leftOut) => packs != null
+            ? packs.Open(use => HostContent.Create(contentRoot, contentLog, cacheFolder, leftOut, use))
+            : HostContent.Create(contentRoot, contentLog, cacheFolder, leftOut);
         var startProblems = new List<ContentException>();
-        var loading = Task.Run(() => dev
-            ? LenientStart.Open(leftOut => HostContent.Create(contentRoot, contentLog, cacheFolder, leftOut), scene, startProblems)
-            : HostContent.Create(contentRoot, contentLog, cacheFolder));
+        var loading = Task.Run(() => dev ? LenientStart.Open(Open, scene, startProblems) : Open(null));
 
         // A mistyped scene is a usage error: say so before a window opens, with the names to choose
         // from (read from the scene files' own lines, without waiting for the content).
-        var scenes = HostContent.QuickSceneNames(contentRoot);
+        var scenes = HostContent.QuickSceneNames(contentRoot, packs?.OnNow());
         if (!scenes.Contains(scene, StringComparer.Ordinal))
         {
             Console.Error.WriteLine($"Varneth: no scene named '{scene}'. Scenes: {string.Join(", ", scenes)}");
@@ -131,16 +137,19 @@ internal static class Program
             return PlayHeadless(playback!, loaded.Source, loaded.Library, data, hostLog, scene);
         }
 
-        var record = recording ? ReplayFiles.HeaderFor(data, ContentHash.Of(contentRoot), seed, scene, startedByName) : null;
+        var record = recording ? ReplayFiles.HeaderFor(data, ContentHash.Of(contentRoot, packs?.OnNow()), seed, scene, startedByName) : null;
 
         StartedGame? WaitForGame()
         {
             if (TakeContent() is not { } loaded) return null;
-            if (!dev) return Start(loaded.Source, loaded.Library);
-            // A development run: the runtime builds from whichever content last loaded without a mistake.
+            // The runtime builds from the content in use: the packs switched on the Packs screen
+            // replace it, and so does each development reload.
             var swappable = new SwappableContent(loaded.Source);
             var game = Start(swappable, loaded.Library);
-            var reloader = new ContentReloader(game.Runtime, swappable, loaded, () => HostContent.Reload(contentRoot, contentLog, cacheFolder));
+            packs?.Attach(game.Runtime, swappable);
+            if (record != null && packs != null) record.ContentHash = ContentHash.Of(contentRoot, packs.InUse);
+            if (!dev) return game;
+            var reloader = new ContentReloader(game.Runtime, swappable, loaded, () => HostContent.Reload(contentRoot, contentLog, cacheFolder, packs?.InUse));
             reloader.Problems.Footer = "Fix the file and save it: the game reloads (F5 reloads at once).";
             foreach (var problem in startProblems) reloader.Problems.Add(problem);
             reloader.Watch(contentRoot);
@@ -156,7 +165,7 @@ internal static class Program
             runtime.Log.Info($"data folder: {data.Root}");
             return new StartedGame(runtime, library.Assets, null);
         }
-        return new RaylibHost(options, contentRoot, processStart, data, contentLog, WaitForGame, record, playback).Run(scene);
+        return new RaylibHost(options, contentRoot, processStart, data, settings, contentLog, WaitForGame, record, playback).Run(scene);
     }
 
     /// <summary>A replay run without a window, as fast as it goes; prints the state hash it ends in.</summary>

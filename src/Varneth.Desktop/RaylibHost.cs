@@ -29,6 +29,7 @@ internal sealed class RaylibHost
     private readonly string _contentRoot;
     private readonly DateTime _processStart;
     private readonly DataFolder _data;
+    private readonly PlayerSettings _settings;
     private readonly Log _startLog;
     private readonly Func<StartedGame?> _waitForGame;
 
@@ -36,13 +37,15 @@ internal sealed class RaylibHost
     /// <param name="waitForGame">Gives the runtime once content has loaded (it loads while the window opens); null when it failed, said in the log.</param>
     /// <param name="record">The session to record (null: none, as in fixed runs and playback).</param>
     /// <param name="playback">A replay to play back: it gives the input and each frame's duration.</param>
-    public RaylibHost(HostOptions options, string contentRoot, DateTime processStart, DataFolder data, Log startLog, Func<StartedGame?> waitForGame,
+    /// <param name="settings">The player's settings (a fixed run's start at the defaults and stay in memory).</param>
+    public RaylibHost(HostOptions options, string contentRoot, DateTime processStart, DataFolder data, PlayerSettings settings, Log startLog, Func<StartedGame?> waitForGame,
         ReplayHeader? record = null, ReplayPlayer? playback = null)
     {
         _options = options;
         _contentRoot = contentRoot;
         _processStart = processStart;
         _data = data;
+        _settings = settings;
         _startLog = startLog;
         _waitForGame = waitForGame;
         _record = record;
@@ -100,7 +103,7 @@ internal sealed class RaylibHost
             device = recorder;
         }
         // Fixed runs (screenshots, tests) neither read nor change the player's settings: theirs start at the defaults and stay in memory.
-        EngineServices.Install(_runtime, device, audio, _data, _assets, _options.IsFixedRun ? PlayerSettings.InMemory() : null);
+        EngineServices.Install(_runtime, device, audio, _data, _assets, _settings);
         if (LayoutKeyLabels.TryCreate(log) is { } labels) _runtime.SetService<IKeyLabels>(labels);
         // A scripted run (screenshots, tests) must not start a browser: it only logs the address.
         _runtime.SetService<IExternalLinks>(_options.IsFixedRun ? new LoggedLinks(log) : new DesktopLinks(log));
@@ -119,13 +122,14 @@ internal sealed class RaylibHost
                 log.Error($"cannot start scene '{sceneName}': {e.Message}");
                 return 1;
             }
-            if (_reloader != null)
-                _reloader.Reloaded += () =>
-                {
-                    // The old content's pictures and sounds are no longer drawn or played.
-                    renderer.ForgetTextures();
-                    audio.ReleaseIdleSounds();
-                };
+            // Once other content is in use, the old content's pictures and sounds are no longer drawn or played.
+            void ForgetOldContent()
+            {
+                renderer.ForgetTextures();
+                audio.ReleaseIdleSounds();
+            }
+            if (_reloader != null) _reloader.Reloaded += ForgetOldContent;
+            if (ContentPacks.Of(_runtime) is { } packs) packs.Switched += ForgetOldContent;
             var code = Loop(input, audio, renderer, new VolumeKeys(_runtime));
             return EndSession(code, recorder, recordPath);
         }

@@ -130,7 +130,7 @@ public sealed partial class ReplayTests : IDisposable
     {
         var data = _dir["data"];
         // From the menu down to Quit and Enter: a session that ends by itself, as the player's do.
-        var run = GameProcess.RunInWindow(SilentAudio(), "--data-dir", data, "--keys", "Down@30-32,Down@45-47,Down@60-62,Down@75-77,Enter@95-97");
+        var run = GameProcess.RunInWindow(SilentAudio(), "--data-dir", data, "--keys", "Down@30-32,Down@45-47,Down@60-62,Down@75-77,Down@90-92,Enter@110-112");
         Assert.True(run.ExitCode == 0, run.ToString());
         var replay = Assert.Single(Directory.GetFiles(Path.Combine(data, ReplayFiles.FolderName)));
 
@@ -138,7 +138,7 @@ public sealed partial class ReplayTests : IDisposable
 
         Assert.True(back.ExitCode == 0, back.ToString());
         Assert.Contains("the same as recorded", back.Stdout);
-        Assert.Matches(new Regex(@"replay: (9[5-9]|\d{3,}) frames"), back.Stdout);
+        Assert.Matches(new Regex(@"replay: (1[1-9]\d|[2-9]\d\d|\d{4,}) frames"), back.Stdout);
     }
 
     [Fact]

@@ -11,11 +11,10 @@ public static class AnimationContent
 {
     public static void Install(ContentContext context)
     {
-        foreach (var path in context.Files("animations"))
-        {
-            var file = context.Relative(path);
-            Read(YamlNodes.Load(path, file), file, context.Assets);
-        }
+        var controllers = new NameClaims();
+        var clips = new NameClaims();
+        foreach (var entry in context.Entries("animations"))
+            Read(YamlNodes.Load(entry.Path, entry.File), entry.File, context.Assets, (controllers, clips, entry.Layer));
     }
 
     /// <summary>Reads animation YAML given as text (tests and tools); <paramref name="displayName"/> names it in errors.</summary>
@@ -23,7 +22,10 @@ public static class AnimationContent
         Read(YamlNodes.LoadText(yaml, displayName), displayName, assets);
 
     /// <summary>Reads one file's node tree into the registry.</summary>
-    public static void Read(YamlNode root, string file, AssetRegistry assets)
+    public static void Read(YamlNode root, string file, AssetRegistry assets) => Read(root, file, assets, null);
+
+    /// <param name="layers">Which layer defined each name so far (a pack's controller or clip replaces the game's of the same name); null: every name once.</param>
+    private static void Read(YamlNode root, string file, AssetRegistry assets, (NameClaims Controllers, NameClaims Clips, int Layer)? layers)
     {
         var map = YamlNodes.Mapping(root, file, "(file)");
         ContentKeys.Check(map, file, "(file)", "controllers", "clips");
@@ -32,7 +34,7 @@ public static class AnimationContent
             foreach (var (key, node) in YamlNodes.Mapping(controllers, file, "controllers").Children)
             {
                 var name = YamlNodes.Scalar(key, file, "controllers");
-                if (assets.Find<AnimatorController>(name) != null) throw new ContentException(file, YamlNodes.Line(key), name, "an animator controller of this name is already defined");
+                if (layers is { } l ? l.Controllers.Claim(name, file, l.Layer) != null : assets.Find<AnimatorController>(name) != null) throw new ContentException(file, YamlNodes.Line(key), name, "an animator controller of this name is already defined");
                 assets.Register(name, AnimatorControllerReader.Read(name, node, file, assets));
             }
         }
@@ -41,7 +43,7 @@ public static class AnimationContent
             foreach (var (key, node) in YamlNodes.Mapping(clips, file, "clips").Children)
             {
                 var name = YamlNodes.Scalar(key, file, "clips");
-                if (assets.Find<AnimationClip>(name) != null) throw new ContentException(file, YamlNodes.Line(key), name, "an animation clip of this name is already defined");
+                if (layers is { } l ? l.Clips.Claim(name, file, l.Layer) != null : assets.Find<AnimationClip>(name) != null) throw new ContentException(file, YamlNodes.Line(key), name, "an animation clip of this name is already defined");
                 assets.Register(name, AnimationClipReader.Read(name, node, file));
             }
         }

@@ -42,38 +42,43 @@ public static class AudioContent
 
     private static int ReadSounds(ContentContext context, List<(string, string, Func<short[]>)> jobs)
     {
-        var seen = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var path in context.Files("sounds"))
+        var seen = new NameClaims();
+        var count = 0;
+        foreach (var entry in context.Entries("sounds"))
         {
-            var file = context.Relative(path);
-            var root = YamlNodes.Load(path, file) as YamlMappingNode
+            var file = entry.File;
+            var root = YamlNodes.Load(entry.Path, file) as YamlMappingNode
                 ?? throw new ContentException(file, 1, "(file)", "expected a mapping of sound name to settings");
             foreach (var (keyNode, value) in root.Children)
             {
                 var name = YamlNodes.Scalar(keyNode, file, "(sound name)");
                 var line = YamlNodes.Line(keyNode);
-                if (seen.TryGetValue(name, out var first))
+                if (seen.Claim(name, $"{file}:{line}", entry.Layer) is { } first)
                     throw new ContentException(file, line, name, $"a sound of this name is already defined at {first}");
-                seen[name] = $"{file}:{line}";
                 var definition = SoundReader.Read(value, file, name);
+                // A pack's sound of a name the game uses is the one made and played.
+                if (jobs.FindIndex(j => j.Item1 == name) is var replaced and >= 0) jobs.RemoveAt(replaced);
+                else count++;
                 jobs.Add((name, SynthCache.SoundKey(definition), () => SynthCache.Sound(definition)));
             }
         }
-        return seen.Count;
+        return count;
     }
 
     private static int ReadMusic(ContentContext context, List<(string, string, Func<short[]>)> jobs)
     {
-        var files = context.Files("music");
-        foreach (var path in files)
+        var count = 0;
+        foreach (var entry in context.Entries("music"))
         {
-            var file = context.Relative(path);
-            var relative = Path.GetRelativePath(Path.Combine(context.Root, "music"), path).Replace('\\', '/');
-            var name = MusicPrefix + relative[..^Path.GetExtension(relative).Length];
-            var text = File.ReadAllText(path);
+            var file = entry.File;
+            var name = MusicPrefix + entry.NameInFolder;
+            var text = File.ReadAllText(entry.Path);
             var song = MusicReader.Read(YamlNodes.LoadText(text, file), file, name);
+            // A pack's song at the path of one of the game's replaces it.
+            if (jobs.FindIndex(j => j.Item1 == name) is var replaced and >= 0) jobs.RemoveAt(replaced);
+            else count++;
             jobs.Add((name, SynthCache.MusicKey(text), () => SynthCache.Music(text, song)));
         }
-        return files.Length;
+        return count;
     }
 }

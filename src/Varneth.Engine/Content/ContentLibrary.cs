@@ -7,7 +7,9 @@ namespace Varneth.Engine;
 /// that no two paths differ only by letter case, installs the asset families (sprites first, then
 /// the installers given), builds every template of templates/ and indexes the scenes of scenes/
 /// by the name each file declares (<c>scene: name</c>, case-sensitive). Scenes are built when
-/// loaded; <see cref="Validate"/> builds them all. Every mistake throws a
+/// loaded; <see cref="Validate"/> builds them all. Content packs (<see cref="ContentPack"/>) given
+/// to it are laid over the folder: their scenes, templates and assets join the game's, and a name
+/// one defines again replaces the game's; the game's files are only read. Every mistake throws a
 /// <see cref="ContentException"/> naming the file, the line and the name at fault, except a bad
 /// value of a component's number, bool or vector field (not a number, not finite, outside the
 /// field's range): that one is refused, logged once with the same file, line and name, listed in
@@ -27,12 +29,15 @@ public sealed class ContentLibrary : IContentSource
     /// <param name="installers">Asset families installed after sprites; null means <see cref="ContentFamilies.Installers"/>.</param>
     /// <param name="cacheFolder">Where synthesised audio is kept between runs (the data folder's cache); null keeps nothing on disk.</param>
     /// <param name="leftOut">Files (relative to the content folder) to load without: a development start leaves out the broken ones.</param>
-    public ContentLibrary(string root, Log log, IReadOnlyList<Action<ContentContext>>? installers = null, string? cacheFolder = null, IReadOnlySet<string>? leftOut = null)
+    /// <param name="packs">Content packs laid over the folder, in order (checked already: see <see cref="ContentPack.Open"/>).</param>
+    public ContentLibrary(string root, Log log, IReadOnlyList<Action<ContentContext>>? installers = null, string? cacheFolder = null, IReadOnlySet<string>? leftOut = null,
+        IReadOnlyList<ContentPack>? packs = null)
     {
         Root = Path.GetFullPath(root);
         if (!Directory.Exists(Root)) throw new DirectoryNotFoundException($"No content folder at {Root}");
         Log = log;
-        Context = new ContentContext(Root, Assets, log) { CacheFolder = cacheFolder, LeftOut = leftOut };
+        Packs = packs ?? [];
+        Context = new ContentContext(Root, Assets, log) { CacheFolder = cacheFolder, LeftOut = leftOut, Packs = Packs };
 
         LetterCaseCheck.Run(Context);
         Project = ProjectSettings.Load(Context);
@@ -49,11 +54,16 @@ public sealed class ContentLibrary : IContentSource
         IndexScenes();
         if (Project.FirstScene is { } first && !_scenes.ContainsKey(first))
             throw new ContentException(ProjectSettings.FileName, Project.FirstSceneLine, first, "no scene declares this name (scene: name in scenes/)");
+        CheckPackFirstScenes();
         _templates.BuildAll();
-        log.Info($"Content: {_scenes.Count} scenes, {TemplateNames.Count} templates from {Root}");
+        log.Info($"Content: {_scenes.Count} scenes, {TemplateNames.Count} templates from {Root}"
+            + (Packs.Count > 0 ? $" and the packs {string.Join(", ", Packs.Select(p => p.Id))}" : ""));
     }
 
     public string Root { get; }
+
+    /// <summary>The packs laid over the game's content, in order.</summary>
+    public IReadOnlyList<ContentPack> Packs { get; }
     public Log Log { get; }
 
     /// <summary>Values refused so far (the shipped content has none; a test keeps it so).</summary>
@@ -89,6 +99,16 @@ public sealed class ContentLibrary : IContentSource
     }
 
     public bool HasScene(string name) => _scenes.ContainsKey(name);
+
+    /// <summary>The pack whose file declares the scene (its saves are kept apart); null for the game's own scenes.</summary>
+    public string? PackOf(string scene) => _scenes.TryGetValue(scene, out var s) ? s.Pack?.Id : null;
+
+    /// <summary>The scenes one pack declares (its own, and the game's it replaces).</summary>
+    public IEnumerable<string> ScenesOf(ContentPack pack)
+    {
+        foreach (var (name, scene) in _scenes)
+            if (scene.Pack == pack) yield return name;
+    }
 
     public void BuildScene(string name, Scene scene)
     {
@@ -133,29 +153,41 @@ public sealed class ContentLibrary : IContentSource
 
     private void IndexTemplates()
     {
-        foreach (var path in Context.Files(TemplateFolder))
+        foreach (var entry in Context.Entries(TemplateFolder))
         {
-            var file = Context.Relative(path);
-            var map = YamlNodes.Mapping(YamlNodes.Load(path, file), file, "(file)");
-            var name = YamlNodes.Get(map, "name") is { } n ? YamlNodes.Scalar(n, file, "name") : Path.GetFileNameWithoutExtension(path);
-            _templates.Add(name, file, map);
+            var file = entry.File;
+            var map = YamlNodes.Mapping(YamlNodes.Load(entry.Path, file), file, "(file)");
+            var name = YamlNodes.Get(map, "name") is { } n ? YamlNodes.Scalar(n, file, "name") : Path.GetFileNameWithoutExtension(entry.InFolder);
+            _templates.Add(name, file, map, entry.Layer);
         }
     }
 
     private void IndexScenes()
     {
-        foreach (var path in Context.Files(SceneFolder))
+        foreach (var entry in Context.Entries(SceneFolder))
         {
-            var file = Context.Relative(path);
-            var map = YamlNodes.Mapping(YamlNodes.Load(path, file), file, "(file)");
+            var file = entry.File;
+            var map = YamlNodes.Mapping(YamlNodes.Load(entry.Path, file), file, "(file)");
             ObjectBuilder.CheckKeys(new BuildJob(file), map, SceneKeys, "a scene file");
             var nameNode = YamlNodes.Require(map, "scene", file);
             var name = YamlNodes.Scalar(nameNode, file, "scene");
-            if (_scenes.TryGetValue(name, out var other))
+            // A pack's scene of a name the game uses replaces it; twice in one layer is a mistake.
+            if (_scenes.TryGetValue(name, out var other) && other.Layer == entry.Layer)
                 throw new ContentException(file, YamlNodes.Line(nameNode), name, $"scene name already declared by {other.File}");
-            _scenes[name] = new SceneFile(file, map);
+            _scenes[name] = new SceneFile(file, map, entry.Layer, entry.Pack);
         }
     }
 
-    private sealed record SceneFile(string File, YamlMappingNode Node);
+    /// <summary>A pack's first scene must be one the pack itself declares.</summary>
+    private void CheckPackFirstScenes()
+    {
+        foreach (var pack in Packs)
+        {
+            if (pack.Manifest.FirstScene is not { } first) continue;
+            if (!_scenes.TryGetValue(first, out var scene) || scene.Pack != pack)
+                throw new ContentException(pack.ManifestFile, pack.Manifest.FirstSceneLine, first, "the pack declares no scene of this name (scene: name in its scenes/)");
+        }
+    }
+
+    private sealed record SceneFile(string File, YamlMappingNode Node, int Layer, ContentPack? Pack);
 }

@@ -3,11 +3,13 @@ using YamlDotNet.RepresentationModel;
 namespace Varneth.Engine;
 
 /// <summary>
-/// content/project.yaml: the game's title, internal resolution, first scene, default pixels per
-/// unit of sprites, and the names of the physics layers. It is registered as an asset named
+/// content/project.yaml: the game's title, its version (which content packs name as the one they
+/// were made for), internal resolution, first scene, default pixels per unit of sprites, and the
+/// names of the physics layers. It is registered as an asset named
 /// <see cref="AssetName"/> so asset installers can read it.
 /// <code>
 /// title: Varneth
+/// version: 1.0
 /// resolution: [640, 360]
 /// pixelsPerUnit: 16
 /// firstScene: demo
@@ -20,10 +22,11 @@ public sealed class ProjectSettings
     public const string FileName = "project.yaml";
     public const string AssetName = "project";
 
-    private static readonly string[] Keys = ["title", "resolution", "pixelsPerUnit", "firstScene", "layers"];
+    private static readonly string[] Keys = ["title", "version", "resolution", "pixelsPerUnit", "firstScene", "layers"];
     private readonly Dictionary<int, string> _layers = new();
 
     public string Title { get; private set; } = "Varneth";
+    public string Version { get; private set; } = "1.0";
     public int ScreenWidth { get; private set; } = 640;
     public int ScreenHeight { get; private set; } = 360;
     public float PixelsPerUnit { get; private set; } = 16f;
@@ -46,6 +49,7 @@ public sealed class ProjectSettings
             switch (key)
             {
                 case "title": settings.Title = YamlNodes.Scalar(v, file, key); break;
+                case "version": settings.Version = YamlNodes.Scalar(v, file, key); break;
                 case "resolution":
                     var size = YamlNodes.Vector2(v, file, key);
                     if (size.X < 1 || size.Y < 1 || size.X != MathF.Floor(size.X) || size.Y != MathF.Floor(size.Y))

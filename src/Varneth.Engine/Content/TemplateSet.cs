@@ -16,11 +16,12 @@ internal sealed class TemplateSet
     /// <summary>Set once, as the builder needs this set to copy templates.</summary>
     public void Use(ObjectBuilder builder) => _builder = builder;
 
-    public void Add(string name, string file, YamlMappingNode node)
+    /// <param name="layer">0 for the game's own templates, then one per pack: a pack's template of a name the game uses replaces it.</param>
+    public void Add(string name, string file, YamlMappingNode node, int layer = 0)
     {
-        if (_entries.TryGetValue(name, out var other))
+        if (_entries.TryGetValue(name, out var other) && other.Layer == layer)
             throw new ContentException(file, YamlNodes.Line(node), name, $"template name already used by {other.File}");
-        _entries[name] = new Entry(file, node);
+        _entries[name] = new Entry(file, node) { Layer = layer };
     }
 
     public bool Contains(string name) => _entries.ContainsKey(name);
@@ -67,6 +68,7 @@ internal sealed class TemplateSet
     {
         public string File { get; } = file;
         public YamlMappingNode Node { get; } = node;
+        public int Layer { get; init; }
         public GameObject? Root { get; set; }
         public bool Building { get; set; }
     }

@@ -20,7 +20,7 @@ public static class YamlNodes
 
     private static YamlNode Parse(TextReader reader, string displayName)
     {
-        var parser = new YamlDotNet.Core.Parser(reader);
+        var parser = new NoAliases(new YamlDotNet.Core.Parser(reader), displayName);
         try
         {
             var stream = new YamlStream();
@@ -41,6 +41,24 @@ public static class YamlNodes
     }
 
     public static int Line(YamlNode node) => (int)node.Start.Line;
+
+    /// <summary>
+    /// Content writes every value out: an alias (*name) would let a few lines stand for a tree of any
+    /// size (each alias of a list of aliases copied whole when objects are built), which a file from a
+    /// content pack must not be able to ask for.
+    /// </summary>
+    private sealed class NoAliases(YamlDotNet.Core.IParser inner, string file) : YamlDotNet.Core.IParser
+    {
+        public YamlDotNet.Core.Events.ParsingEvent? Current => inner.Current;
+
+        public bool MoveNext()
+        {
+            var more = inner.MoveNext();
+            if (inner.Current is YamlDotNet.Core.Events.AnchorAlias alias)
+                throw new ContentException(file, (int)alias.Start.Line, "*" + alias.Value, "aliases are not read in content: write the value out in full");
+            return more;
+        }
+    }
 
     public static YamlMappingNode Mapping(YamlNode node, string file, string name) =>
         node as YamlMappingNode ?? throw new ContentException(file, Line(node), name, "expected a mapping (key: value)");

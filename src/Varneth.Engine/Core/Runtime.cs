@@ -57,6 +57,8 @@ public sealed class Runtime
     public event Action? BeforeFrame { add => _beforeFrame.Add(value); remove => _beforeFrame.Remove(value); }
     public event Action? AfterFrame { add => _afterFrame.Add(value); remove => _afterFrame.Remove(value); }
     public event Action<Scene>? SceneLoaded;
+    /// <summary>Raised with the scene's name just before it is built (so what its objects read on creation, the save slot, is the scene's).</summary>
+    public event Action<string>? SceneStarting;
 
     // ---------- scenes ----------
 
@@ -92,6 +94,7 @@ public sealed class Runtime
         _pendingLoad = null;
         Scene?.Unload();
         _accumulator = 0;
+        SceneStarting?.Invoke(req.Name);
         var scene = new Scene(this, req.Name);
         Scene = scene;
         if (req.Build != null) req.Build(scene);
@@ -191,4 +194,10 @@ public interface IContentSource
 
     /// <summary>A template by name, or null.</summary>
     GameObject? FindTemplate(string name);
+
+    /// <summary>Whether <see cref="BuildScene"/> knows the scene.</summary>
+    bool HasScene(string name);
+
+    /// <summary>The content pack that declares the scene (its saved games are kept apart); null for the game's own.</summary>
+    string? PackOf(string scene);
 }

@@ -26,4 +26,8 @@ public sealed class CodeContent : IContentSource
     }
 
     public GameObject? FindTemplate(string name) => _templates.GetValueOrDefault(name);
+
+    public bool HasScene(string name) => _scenes.ContainsKey(name);
+
+    public string? PackOf(string scene) => null;
 }

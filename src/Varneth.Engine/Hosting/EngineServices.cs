@@ -2,7 +2,7 @@ namespace Varneth.Engine;
 
 /// <summary>
 /// Puts the engine's services into a runtime: the data folder, the devices, the input layer over
-/// the bindings (with the player's own file laid over them), stored preferences, the player's own
+/// the bindings (with the player's own file laid over them), the save slots with their stored preferences, the player's own
 /// settings, the audio mixer and
 /// the asset registry. The desktop host and the headless runner both start a game through this.
 /// </summary>
@@ -21,7 +21,8 @@ public static class EngineServices
         runtime.BeforeFrame += input.Poll;
         var defaults = assets.Find<InputBindings>("default") ?? InputBindings.Parse("{}", "(no bindings)");
         InputSystem.Install(runtime, input, defaults.WithUserFile(data, runtime.Log));
-        Preferences.Install(runtime, data);
+        // The saved game's preferences: the main game's, or a content pack's while its scenes play.
+        SaveSlots.Install(runtime, data);
         AudioMixer.Of(runtime);
         PlayerSettings.Install(runtime, settings ?? new PlayerSettings(data, runtime.Log));
     }

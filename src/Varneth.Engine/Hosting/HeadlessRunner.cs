@@ -7,17 +7,20 @@ namespace Varneth.Engine;
 public sealed class HeadlessRunner
 {
     /// <param name="dataDirectory">For a run over real content: the data folder to use (a second run over the folder of a first is a restart); by default a new one.</param>
-    public HeadlessRunner(IContentSource content, int seed = 1, float frameDuration = 1f / 60f, string? dataDirectory = null)
+    /// <param name="contentLibrary">The library under <paramref name="content"/> when that is not the library itself (content that can be swapped, as the host's): a whole game over it.</param>
+    /// <param name="settings">The player's settings for a whole game; by default those of the data folder.</param>
+    public HeadlessRunner(IContentSource content, int seed = 1, float frameDuration = 1f / 60f, string? dataDirectory = null,
+        ContentLibrary? contentLibrary = null, PlayerSettings? settings = null)
     {
         Runtime = new Runtime(content, seed);
         FrameDuration = frameDuration;
         Audio = new RecordingAudioDevice(Runtime.Time);
-        if (content is ContentLibrary library)
+        if ((contentLibrary ?? content as ContentLibrary) is { } library)
         {
             // A whole game: every engine service over the content, saves in a folder of its own.
             library.Configure(Runtime);
             DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "varneth-run-" + Guid.NewGuid().ToString("N"));
-            EngineServices.Install(Runtime, Input, Audio, new DataFolder(DataDirectory), library.Assets);
+            EngineServices.Install(Runtime, Input, Audio, new DataFolder(DataDirectory), library.Assets, settings);
         }
         else
         {

@@ -12,4 +12,8 @@ public sealed class LayeredContent(IContentSource first, IContentSource second, 
     }
 
     public GameObject? FindTemplate(string name) => First.FindTemplate(name) ?? second.FindTemplate(name);
+
+    public bool HasScene(string name) => firstHas(name) || second.HasScene(name);
+
+    public string? PackOf(string scene) => firstHas(scene) ? First.PackOf(scene) : second.PackOf(scene);
 }

@@ -1,8 +1,8 @@
 namespace Varneth.Engine;
 
 /// <summary>
-/// The content source of a development run: the last good content, replaced whole by each reload
-/// that loads without a mistake. A scene that cannot be built (a broken file it needs) is left
+/// The content source the host's runtime builds from: replaced whole by each development reload that
+/// loads without a mistake, and when the player switches content packs. A scene that cannot be built (a broken file it needs) is left
 /// empty and its mistake handed to <see cref="BuildFailed"/>, so the game goes on; without a
 /// handler the mistake stops the load as it would anywhere else.
 /// </summary>
@@ -22,6 +22,10 @@ public sealed class SwappableContent(IContentSource current) : IContentSource
     }
 
     public GameObject? FindTemplate(string name) => Current.FindTemplate(name);
+
+    public bool HasScene(string name) => Current.HasScene(name);
+
+    public string? PackOf(string scene) => Current.PackOf(scene);
 }
 
 /// <summary>Content as loaded: the source the runtime builds scenes from and the library under it.</summary>

@@ -12,7 +12,8 @@ public enum TouchControlsMode
 }
 
 /// <summary>
-/// The player's own settings (sound, display, comfort, assists, on-screen controls), kept in the data
+/// The player's own settings (sound, display, comfort, assists, on-screen controls, which content
+/// packs are on), kept in the data
 /// folder's settings.json, apart from the game's stored preferences: finishing the game erases those,
 /// and must not reset how the player set up their machine. Every change is written at once, atomically.
 /// A file that does not read is reported once, kept beside as settings.json.broken, and replaced by
@@ -40,6 +41,8 @@ public sealed class PlayerSettings
     public const string ShowTimerKey = "showTimer";
     public const string GameSpeedKey = "gameSpeed";
     public const string NoDamageKey = "noDamage";
+    /// <summary>Before a content pack's folder name: 1 the pack is on, 0 off; a pack never switched is on.</summary>
+    public const string PackKeyPrefix = "pack.";
 
     /// <summary>Frames per second when the player never chose a limit.</summary>
     public const int DefaultFrameLimit = 60;
@@ -192,6 +195,13 @@ public sealed class PlayerSettings
 
     /// <summary>Any assist is on (the pause panel says so).</summary>
     public bool AnyAssist => NoDamage || GameSpeed < 1f;
+
+    // ---------- content packs ----------
+
+    /// <summary>Whether the player has the content pack of this folder name on; a pack put in packs/ and never switched is on.</summary>
+    public bool IsPackOn(string id) => Flag(PackKeyPrefix + id, true);
+
+    public void SetPackOn(string id, bool on) => SetFlag(PackKeyPrefix + id, on);
 
     // ---------- storage ----------
 

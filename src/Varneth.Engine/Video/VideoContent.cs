@@ -8,12 +8,11 @@ public static class VideoContent
 {
     public static void Install(ContentContext context)
     {
-        foreach (var path in context.Files("video"))
+        foreach (var entry in context.Entries("video"))
         {
-            var file = context.Relative(path);
-            var relative = Path.GetRelativePath(Path.Combine(context.Root, "video"), path).Replace('\\', '/');
-            var name = relative[..^Path.GetExtension(relative).Length];
-            var clip = VideoReader.Read(YamlNodes.Load(path, file), file, name, context.Assets);
+            var file = entry.File;
+            var name = entry.NameInFolder; // a pack's card at the path of one of the game's replaces it
+            var clip = VideoReader.Read(YamlNodes.Load(entry.Path, file), file, name, context.Assets);
             context.Assets.Register(name, clip);
         }
     }

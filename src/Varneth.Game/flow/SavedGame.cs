@@ -37,7 +37,7 @@ public static class SavedGame
     public static bool Exists(Runtime runtime)
     {
         var prefs = runtime.GetService<Preferences>();
-        var folder = runtime.GetService<DataFolder>();
+        var folder = SaveSlots.FolderOf(runtime);
         return prefs != null && folder != null && prefs.GetInt(Lives) != 0 && folder.Exists(SaveControl.FileName);
     }
 
@@ -45,7 +45,7 @@ public static class SavedGame
     public static string SavedScene(Runtime runtime)
     {
         var name = runtime.GetService<Preferences>()?.GetString(Scene) ?? "";
-        return name.Length > 0 && SceneExists(runtime, name) ? name : DefaultScene;
+        return name.Length > 0 && runtime.Content.HasScene(name) ? name : DefaultScene;
     }
 
     /// <summary>Forgets where the last game stood (a new game must not start at the old save point).</summary>
@@ -53,11 +53,4 @@ public static class SavedGame
     {
         foreach (var key in Keys) prefs.DeleteKey(key);
     }
-
-    private static bool SceneExists(Runtime runtime, string name) => runtime.Content switch
-    {
-        ContentLibrary library => library.HasScene(name),
-        LayeredContent { First: ContentLibrary library } => library.HasScene(name),
-        _ => true,
-    };
 }

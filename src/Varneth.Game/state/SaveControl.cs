@@ -3,7 +3,8 @@ using Varneth.Engine;
 namespace Varneth.Game;
 
 /// <summary>
-/// Carries <see cref="DATA"/> across restarts through the one save file in the data folder. Placed
+/// Carries <see cref="DATA"/> across restarts through the one save file of the saved game's folder
+/// (the data folder; a content pack's scenes have their own, <see cref="SaveSlots"/>). Placed
 /// in scenes (in a level on the game manager's object). On start-up in the main menu it puts the
 /// starting values in the record and leaves the file for Continue; elsewhere it optionally starts the
 /// save over, then loads it, so the saved record wins over whatever the scene's creation steps wrote.
@@ -176,9 +177,10 @@ public sealed class SaveControl : Component
         impact = DATA.impact,
     };
 
+    /// <summary>The saved game's folder: the data folder, or a content pack's own while its scenes play.</summary>
     private DataFolder? Folder()
     {
-        var folder = Runtime.GetService<DataFolder>();
+        var folder = SaveSlots.FolderOf(Runtime);
         if (folder == null) Log.Missing("DataFolder service for the save file");
         return folder;
     }

@@ -4,8 +4,8 @@ namespace Varneth.Game;
 
 /// <summary>
 /// The statistics of the saved game being played (<see cref="PlayFigures"/>), a runtime service that
-/// outlives scene loads. They travel with the game's progress: read from stats.json in the data
-/// folder when the service is made and again when the main menu continues the saved game, written
+/// outlives scene loads. They travel with the game's progress: read from stats.json in the saved
+/// game's folder (<see cref="SaveSlots"/>) when the service is made and again when the main menu continues the saved game, written
 /// (atomically) when the game saves and at a level's end, and cleared, file and all, by a new game,
 /// by abandoning the game and by the game's end. A file that does not read gives empty figures, one
 /// warning, and is kept beside as stats.json.broken. Without a data folder nothing touches the disk.
@@ -24,14 +24,21 @@ public sealed class GameStats
 
     public PlayFigures Figures { get; private set; }
 
-    /// <summary>The runtime's statistics, made over its data folder the first time they are asked for.</summary>
+    /// <summary>
+    /// The statistics of the saved game in play, made over its slot's folder the first time they are
+    /// asked for, and again once the slot has changed (a content pack's scenes keep their own).
+    /// </summary>
     public static GameStats Of(Runtime runtime)
     {
-        if (runtime.GetService<GameStats>() is { } stats) return stats;
-        stats = new GameStats(runtime.GetService<DataFolder>(), runtime.Log);
+        var pack = SaveSlots.Of(runtime)?.Pack;
+        if (runtime.GetService<GameStats>() is { } stats && stats.pack == pack) return stats;
+        stats = new GameStats(SaveSlots.FolderOf(runtime), runtime.Log) { pack = pack };
         runtime.SetService(stats);
         return stats;
     }
+
+    /// <summary>The content pack whose saved game these figures belong to; null for the main game's.</summary>
+    private string? pack;
 
     // ---- what the game counts (one line at each place it happens) ----
 

@@ -51,7 +51,7 @@ public sealed class SettingsScreenTests
         Assert.False(run.Shown(MenuPanel));
         Assert.Equal("Settings", run.Focused("Menu"));   // the menu has the keys again, where it was
         run.Tap(Key.Down);
-        Assert.Equal("Salir", run.Focused("Menu"));
+        Assert.Equal("Packs", run.Focused("Menu"));
     }
 
     [Fact]

@@ -13,19 +13,20 @@ public static class SpriteFiles
     public static void Install(ContentContext context)
     {
         var ppu = context.Assets.Find<ProjectSettings>(ProjectSettings.AssetName)?.PixelsPerUnit ?? 16f;
-        var files = context.Files(Folder);
-        var roots = new (string File, YamlDotNet.RepresentationModel.YamlMappingNode Root)[files.Length];
+        var files = context.Entries(Folder);
+        var roots = new (string File, int Layer, YamlDotNet.RepresentationModel.YamlMappingNode Root)[files.Count];
         var shared = new Dictionary<string, (string File, Dictionary<char, Color> Colors)>(StringComparer.Ordinal);
-        for (var i = 0; i < files.Length; i++)
+        var palettes = new NameClaims();
+        for (var i = 0; i < files.Count; i++)
         {
-            var file = context.Relative(files[i]);
-            roots[i] = (file, YamlNodes.Mapping(YamlNodes.Load(files[i], file), file, "(file)"));
-            SpriteSheetReader.ReadSharedPalettes(roots[i].Root, file, shared);
+            var file = files[i].File;
+            roots[i] = (file, files[i].Layer, YamlNodes.Mapping(YamlNodes.Load(files[i].Path, file), file, "(file)"));
+            SpriteSheetReader.ReadSharedPalettes(roots[i].Root, file, shared, palettes, files[i].Layer);
         }
 
-        var definedIn = new Dictionary<string, string>(StringComparer.Ordinal);
+        var definedIn = new NameClaims();
         var count = 0;
-        foreach (var (file, root) in roots)
+        foreach (var (file, layer, root) in roots)
         {
             var frames = SpriteSheetReader.Read(root, file, ppu, shared);
             if (frames.Count == 0) continue;
@@ -34,7 +35,7 @@ public static class SpriteFiles
             for (var i = 0; i < frames.Count; i++)
             {
                 var f = frames[i];
-                Claim(definedIn, f.Name, file, f.Line);
+                Claim(definedIn, f.Name, file, f.Line, layer);
                 var sprite = new Sprite(f.Name, texture, rects[i], f.Pivot, f.PixelsPerUnit);
                 context.Assets.Register(f.Name, sprite);
                 if (!sequences.TryGetValue(f.Sprite, out var seq)) sequences[f.Sprite] = seq = new List<Sprite>();
@@ -45,17 +46,17 @@ public static class SpriteFiles
             {
                 context.Assets.Register(name, seq.ToArray());
                 if (seq.Count == 1) continue;
-                Claim(definedIn, name, file, frames.Find(f => f.Sprite == name)!.Line);
+                Claim(definedIn, name, file, frames.Find(f => f.Sprite == name)!.Line, layer);
                 context.Assets.Register(name, seq[0]);
             }
         }
-        context.Log.Info($"Sprites: {count} frames from {files.Length} files");
+        context.Log.Info($"Sprites: {count} frames from {files.Count} files");
     }
 
-    private static void Claim(Dictionary<string, string> definedIn, string name, string file, int line)
+    /// <summary>A sprite name is one file's in each layer; a pack's sprite of a name the game uses is drawn in its place.</summary>
+    private static void Claim(NameClaims definedIn, string name, string file, int line, int layer)
     {
-        if (definedIn.TryGetValue(name, out var other))
+        if (definedIn.Claim(name, file, layer) is { } other)
             throw new ContentException(file, line, name, $"sprite name already used in {other}");
-        definedIn[name] = file;
     }
 }

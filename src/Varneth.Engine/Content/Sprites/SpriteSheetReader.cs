@@ -28,14 +28,14 @@ internal static class SpriteSheetReader
     private static readonly string[] FileKeys = ["palette", "palettes", "pixelsPerUnit", "sprites"];
     private static readonly string[] SpriteKeys = ["pivot", "frames", "pixels", "pixelsPerUnit"];
 
-    /// <summary>The named palettes a file defines.</summary>
-    public static void ReadSharedPalettes(YamlMappingNode root, string file, Dictionary<string, (string File, Dictionary<char, Color> Colors)> into)
+    /// <summary>The named palettes a file defines; a pack's palette of a name the game defines replaces it (<paramref name="claims"/> across layers).</summary>
+    public static void ReadSharedPalettes(YamlMappingNode root, string file, Dictionary<string, (string File, Dictionary<char, Color> Colors)> into, NameClaims claims, int layer)
     {
         if (YamlNodes.Get(root, "palettes") is not { } node) return;
         foreach (var (k, v) in YamlNodes.Mapping(node, file, "palettes"))
         {
             var name = YamlNodes.Scalar(k, file, "palettes");
-            if (into.TryGetValue(name, out var other)) throw new ContentException(file, YamlNodes.Line(k), name, $"palette already defined in {other.File}");
+            if (claims.Claim(name, file, layer) is { } other) throw new ContentException(file, YamlNodes.Line(k), name, $"palette already defined in {other}");
             into[name] = (file, ReadPalette(v, file, null));
         }
     }

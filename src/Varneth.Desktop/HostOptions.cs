@@ -30,6 +30,8 @@ internal sealed class HostOptions
     public bool Dev { get; private set; }
     /// <summary>The content folder to use instead of the one found beside the game (or in the source tree).</summary>
     public string? ContentDir { get; private set; }
+    /// <summary>The language to show ("en", "es"): a fixed run's (else English); a normal run's until the player chooses one (else the system's).</summary>
+    public string? Language { get; private set; }
 
     /// <summary>True when the run steps a fixed number of frames at a fixed duration (screenshots, benchmarks).</summary>
     public bool IsFixedRun => Frames > 0;
@@ -55,6 +57,8 @@ internal sealed class HostOptions
           --dev               development run: reload content when a file in it changes (F5 reloads at once) and
                               show a broken file's error on screen instead of stopping
           --content DIR       use this content folder (default: the one beside the game, or the source tree's)
+          --language CODE     show the game in this language (en, es): a fixed run's, which is otherwise English;
+                              a normal run's until the player chooses one on the settings screen (else the system's)
           --help              show this text
         """;
 
@@ -115,6 +119,10 @@ internal sealed class HostOptions
                     break;
                 case "--dev":
                     o.Dev = true;
+                    break;
+                case "--language":
+                    if (!TakeValue(args, ref i, a, out var language, out error)) return null;
+                    o.Language = language;
                     break;
                 case "--content":
                     if (!TakeValue(args, ref i, a, out var content, out error)) return null;

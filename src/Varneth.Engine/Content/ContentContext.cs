@@ -14,6 +14,8 @@ public sealed class ContentContext(string root, AssetRegistry assets, Log log)
     public string? CacheFolder { get; init; }
     /// <summary>Files (relative to the content folder) that <see cref="Files"/> leaves out: a development start goes on without the broken ones.</summary>
     public IReadOnlySet<string>? LeftOut { get; init; }
+    /// <summary>The player-facing texts met while loading, each key checked against the English table.</summary>
+    public ContentTexts Texts { get; } = new(assets);
 
     /// <summary>Files of one family, such as Files("sprites", "*.yaml"), sorted for a stable load order.</summary>
     public string[] Files(string folder, string pattern = "*.yaml")

@@ -13,7 +13,7 @@ public static class VideoContent
             var file = context.Relative(path);
             var relative = Path.GetRelativePath(Path.Combine(context.Root, "video"), path).Replace('\\', '/');
             var name = relative[..^Path.GetExtension(relative).Length];
-            var clip = VideoReader.Read(YamlNodes.Load(path, file), file, name, context.Assets);
+            var clip = VideoReader.Read(YamlNodes.Load(path, file), file, name, context.Assets, context.Texts);
             context.Assets.Register(name, clip);
         }
     }

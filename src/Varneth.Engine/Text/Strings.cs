@@ -45,6 +45,12 @@ public sealed class Strings
 
     public static Strings? Of(Runtime runtime) => runtime.GetService<Strings>();
 
+    /// <summary>The runtime's texts, or (a code-built run without content) ones that show each key as it is, saying nothing.</summary>
+    public static Strings For(Runtime runtime) => runtime.GetService<Strings>() ?? Unloaded;
+
+    private static readonly Strings Unloaded = new(null, new Log()) { _quiet = true };
+    private bool _quiet;
+
     /// <summary>
     /// Makes the runtime's service over the content's tables, in the language the settings name, else
     /// <paramref name="preferred"/> (the system's language, or a fixed run's choice), else English;
@@ -92,6 +98,7 @@ public sealed class Strings
     public string Get(string key)
     {
         if (_current != null && _current.TryGet(key, out var text)) return text;
+        if (_quiet) return key;
         var english = _tables?.Default;
         if (english != null && english.TryGet(key, out text))
         {
@@ -130,18 +137,13 @@ public sealed class Strings
     public static string ResolveWithout(string value) => TextKeys.KeyOf(value) ?? TextKeys.Literal(value);
 
     /// <summary>A key's text with its {0}, {1}... filled (numbers as the game writes them everywhere: 1234.5).</summary>
-    public string Format(string key, object? arg0) => Fill(key, [arg0]);
-    public string Format(string key, object? arg0, object? arg1) => Fill(key, [arg0, arg1]);
-    public string Format(string key, object? arg0, object? arg1, object? arg2) => Fill(key, [arg0, arg1, arg2]);
-    public string Format(string key, object? arg0, object? arg1, object? arg2, object? arg3) => Fill(key, [arg0, arg1, arg2, arg3]);
-
-    private string Fill(string key, object?[] args)
+    public string Format(string key, params object?[] args)
     {
         var pattern = Get(key);
         try { return string.Format(CultureInfo.InvariantCulture, pattern, args); }
         catch (FormatException)
         {
-            if (_warned.Add("format:" + Language + ":" + key))
+            if (!_quiet && _warned.Add("format:" + Language + ":" + key))
                 _log.Warn($"strings: '{key}' in {_current?.File} is not a format for {args.Length} value(s) ({{0}}...); it is shown as written");
             return pattern;
         }

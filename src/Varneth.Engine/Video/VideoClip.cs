@@ -75,10 +75,11 @@ public sealed class VideoPicture
 /// </summary>
 public sealed class VideoText
 {
-    // One clip serves every runtime that plays it (tests run several at once), so what a language
-    // made is swapped in whole and read once per frame.
-    private sealed record Made(Strings? Strings, int Version, string Text, string[]? Prefixes);
-    private Made? _made;
+    // One clip serves every runtime that plays it (tests run several at once, each in its own
+    // language), so what a language made is kept per runtime's texts, swapped in whole.
+    private sealed record Made(int Version, string Text, string[]? Prefixes);
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Strings, Made> _made = new();
+    private Made? _plain;
 
     public string Text = "";
     /// <summary>Anchor on the canvas: x is the left edge, centre or right edge by <see cref="Align"/>; y is the top.</summary>
@@ -106,7 +107,7 @@ public sealed class VideoText
         if (made.Prefixes == null)
         {
             made = made with { Prefixes = MakePrefixes(text) };
-            _made = made;
+            Keep(strings, made);
         }
         return made.Prefixes![count];
     }
@@ -116,12 +117,18 @@ public sealed class VideoText
 
     private Made Shown(Strings? strings)
     {
-        var made = _made;
         var version = strings?.Version ?? -1;
-        if (made != null && ReferenceEquals(made.Strings, strings) && made.Version == version) return made;
-        made = new Made(strings, version, strings != null ? strings.Resolve(Text) : Strings.ResolveWithout(Text), null);
-        _made = made;
+        var made = strings == null ? _plain : _made.TryGetValue(strings, out var m) ? m : null;
+        if (made != null && made.Version == version) return made;
+        made = new Made(version, strings != null ? strings.Resolve(Text) : Strings.ResolveWithout(Text), null);
+        Keep(strings, made);
         return made;
+    }
+
+    private void Keep(Strings? strings, Made made)
+    {
+        if (strings == null) _plain = made;
+        else _made.AddOrUpdate(strings, made);
     }
 
     private static string[] MakePrefixes(string text)

@@ -22,7 +22,8 @@ public sealed class SummaryCard : Component
     /// <summary>Real seconds before the card takes a press.</summary>
     public float inputDelay = 0.6f;
 
-    public const string NewBestMark = "NEW BEST";
+    /// <summary>The mark beside a new best: a key of the string tables.</summary>
+    public const string NewBestMark = "@stats.new_best";
 
     private Action? then;
     private float shownAt;

@@ -39,7 +39,8 @@ public sealed class SummaryCard : Component
         Fill(labels, summary.Rows, r => r.Label);
         Fill(values, summary.Rows, r => r.Value);
         Fill(details, summary.Rows, r => r.Detail);
-        Fill(marks, summary.Rows, r => r.NewBest ? NewBestMark : "");
+        var mark = Strings.For(Runtime).Resolve(NewBestMark);
+        Fill(marks, summary.Rows, r => r.NewBest ? mark : "");
         if (continueButton != null) continueButton.Interactable = false;
         shownAt = Time.UnscaledTime;
         GameObject.SetActive(true);

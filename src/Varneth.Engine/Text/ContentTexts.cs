@@ -44,10 +44,11 @@ public sealed class ContentTexts(AssetRegistry assets)
     public void Take(string file, YamlScalarNode node, string where)
     {
         var value = node.Value ?? "";
-        if (TextKeys.KeyOf(value) is { } key)
+        if (TextKeys.LooksLikeKey(value))
         {
-            if (!TextKeys.IsWellFormed(key))
+            if (!TextKeys.IsKey(value))
                 throw new ContentException(file, YamlNodes.Line(node), where, $"'{value}' is not a key: letters, digits, '_' and '-', parts joined by dots (\"@menu.new_game\"); '@@' starts a text that begins with '@'");
+            var key = value[1..];
             var tables = assets.Find<StringTables>(StringTables.AssetName);
             if (tables == null || !tables.Default.Has(key))
                 throw new ContentException(file, YamlNodes.Line(node), where, $"names the text '{key}', which {StringTables.DefaultCode}.yaml in strings/ does not have");

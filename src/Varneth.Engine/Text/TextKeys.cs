@@ -4,14 +4,19 @@ namespace Varneth.Engine;
 /// How content names a text of the string tables: a text field whose value is "@" and a key
 /// ("@menu.new_game") shows that key's text in the player's language; any other value is shown as it
 /// is, and "@@" starts a text that really begins with "@". In YAML the value is quoted ("@..."), as a
-/// plain value may not begin with "@".
+/// plain value may not begin with "@". Only a well-formed key counts, so a text the code writes from
+/// elsewhere ("@ +1", a key's label) is never taken for one; content's own "@..." must be a key.
 /// </summary>
 public static class TextKeys
 {
     public const char Marker = '@';
 
-    /// <summary>The value names a key.</summary>
-    public static bool IsKey(string? value) => value is { Length: > 1 } && value[0] == Marker && value[1] != Marker;
+    /// <summary>The value names a key: "@" and a well-formed key.</summary>
+    public static bool IsKey(string? value) => LooksLikeKey(value) && IsWellFormed(value.AsSpan(1));
+
+    /// <summary>The value begins with one "@": content means a key by it.</summary>
+    public static bool LooksLikeKey([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] string? value) =>
+        value is { Length: > 1 } && value[0] == Marker && value[1] != Marker;
 
     /// <summary>The key a value names ("@menu.quit" is "menu.quit"); null for a plain text.</summary>
     public static string? KeyOf(string? value) => IsKey(value) ? value![1..] : null;
@@ -23,20 +28,25 @@ public static class TextKeys
     public static string Ref(string key) => Marker + key;
 
     /// <summary>A well-formed key: parts of letters, digits, '_' and '-', joined by dots.</summary>
-    public static bool IsWellFormed(string key)
+    public static bool IsWellFormed(ReadOnlySpan<char> key)
     {
-        if (key.Length == 0) return false;
-        foreach (var part in key.Split('.')) if (!IsPart(part)) return false;
+        if (key.Length == 0 || key[0] == '.' || key[^1] == '.') return false;
+        for (var i = 0; i < key.Length; i++)
+        {
+            var c = key[i];
+            if (c == '.' ? key[i - 1] == '.' : !IsKeyChar(c)) return false;
+        }
         return true;
     }
 
     public static bool IsPart(string part)
     {
         if (part.Length == 0) return false;
-        foreach (var c in part)
-            if (!(c is (>= 'a' and <= 'z') or (>= 'A' and <= 'Z') or (>= '0' and <= '9') or '_' or '-')) return false;
+        foreach (var c in part) if (!IsKeyChar(c)) return false;
         return true;
     }
+
+    private static bool IsKeyChar(char c) => c is (>= 'a' and <= 'z') or (>= 'A' and <= 'Z') or (>= '0' and <= '9') or '_' or '-';
 
     /// <summary>A key part made from an English name: "Left Shift" is "left_shift", "D-pad up" is "d_pad_up".</summary>
     public static string Slug(string text)

@@ -59,6 +59,8 @@ public class StringsTests
     [InlineData("Plain words", "Plain words")]
     [InlineData("@@handle", "@handle")]
     [InlineData("@", "@")]
+    [InlineData("@ +1", "@ +1")]                 // code's own texts from elsewhere (a key's label) are never keys
+    [InlineData("@menu..play", "@menu..play")]
     [InlineData("", "")]
     public void AValueShowsItsKeysTextOrItselfAsWritten(string value, string shown)
     {

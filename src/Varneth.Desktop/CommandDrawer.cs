@@ -11,7 +11,10 @@ namespace Varneth.Desktop;
 /// Turns draw-list commands into Raylib calls. Coordinates are internal pixels with y down, which is
 /// Raylib's own convention, so positions pass straight through. Sprites, text and filled shapes all
 /// sample one shared texture page where they can (the font's picture and the shapes' white pixel are
-/// put on the page beside the sprite atlases), so Raylib sends a run of them as one batch.
+/// put on the page beside the sprite atlases), so Raylib sends a run of them as one batch. Text is
+/// drawn with the game's own pixel font (<see cref="Font"/>, a texture like any other), glyph by
+/// glyph at a whole scale; a letter it lacks is left out (the content checks name it). Without a
+/// font (code-built scenes with no content) Raylib's default font stands in.
 /// </summary>
 internal sealed unsafe class CommandDrawer(TextureCache textures) : IDisposable
 {
@@ -24,6 +27,9 @@ internal sealed unsafe class CommandDrawer(TextureCache textures) : IDisposable
     private Font _font;
     private bool _fontOnPage;
     private Rectangle _shapesRect;
+
+    /// <summary>The game's font, from the content the runtime uses now (set each frame: a reload may bring a new one).</summary>
+    public PixelFont? Font { get; set; }
 
     /// <summary>Moves the default font's picture (and the shapes' white pixel inside it) onto a shared page. Call once the window is open.</summary>
     public void ShareFontTexture()
@@ -112,6 +118,11 @@ internal sealed unsafe class CommandDrawer(TextureCache textures) : IDisposable
     private void DrawText(in DrawCommand c, RlColor color)
     {
         if (string.IsNullOrEmpty(c.Text)) return;
+        if (Font is { } font)
+        {
+            DrawPixelText(font, c.Text, c.Position, c.FontSize, c.Align, color);
+            return;
+        }
         var size = Math.Max(MinFontSize, (int)MathF.Round(c.FontSize));
         var needed = Encoding.UTF8.GetMaxByteCount(c.Text.Length) + 1;
         if (_text.Length < needed) _text = new byte[Math.Max(needed, _text.Length * 2)];
@@ -140,6 +151,32 @@ internal sealed unsafe class CommandDrawer(TextureCache textures) : IDisposable
                 y += size + LineSpacing;
                 start = i + 1;
             }
+        }
+    }
+
+    /// <summary>Draws text with the game's font: each line placed by its own width, each glyph a rectangle of the font's picture at a whole scale.</summary>
+    public void DrawPixelText(PixelFont font, string text, Vector2 at, float fontSize, TextAlign align, RlColor color)
+    {
+        var scale = font.ScaleFor(fontSize);
+        var (gpu, ox, oy) = textures.Get(font.Texture);
+        var y = MathF.Round(at.Y);
+        var start = 0;
+        for (var i = 0; i <= text.Length; i++)
+        {
+            if (i < text.Length && text[i] != '\n') continue;
+            var line = text.AsSpan(start, i - start);
+            var width = align == TextAlign.Left ? 0 : font.LineWidth(line, scale);
+            var x = MathF.Round(at.X - (align == TextAlign.Center ? MathF.Floor(width / 2f) : align == TextAlign.Right ? width : 0));
+            foreach (var ch in line)
+            {
+                if (!font.TryGet(ch, out var g)) continue;
+                var s = g.Source;
+                Raylib.DrawTexturePro(gpu, new Rectangle(s.X + ox, s.Y + oy, s.Width, s.Height),
+                    new Rectangle(x, y + g.Top * scale, s.Width * scale, s.Height * scale), Vector2.Zero, 0, color);
+                x += (g.Width + font.Spacing) * scale;
+            }
+            y += font.LineHeight * scale + PixelFont.LineGap;
+            start = i + 1;
         }
     }
 

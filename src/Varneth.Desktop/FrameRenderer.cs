@@ -74,6 +74,24 @@ internal sealed unsafe class FrameRenderer : IDisposable
         _batches = 0;
     }
 
+    /// <summary>The game's font, for the frame's text (set before each frame: a reload may bring a new one).</summary>
+    public PixelFont? Font
+    {
+        get => _drawer.Font;
+        set => _drawer.Font = value;
+    }
+
+    /// <summary>Draws text straight into the window (the host's own notices), with the game's font when there is one.</summary>
+    public void DrawWindowText(string text, Vector2 at, int size, RlColor color)
+    {
+        if (_drawer.Font is { } font) _drawer.DrawPixelText(font, text, at, size, TextAlign.Left, color);
+        else Raylib.DrawText(text, (int)at.X, (int)at.Y, size, color);
+    }
+
+    /// <summary>The width of a line of window text at a size, as <see cref="DrawWindowText"/> draws it.</summary>
+    public int WindowTextWidth(string text, int size) =>
+        _drawer.Font is { } font ? font.LineWidth(text, font.ScaleFor(size)) : Raylib.MeasureText(text, size);
+
     /// <summary>Renders the list at the given internal size and puts it in the window.</summary>
     public void Render(DrawList list, int width, int height, in Letterbox box)
     {

@@ -82,6 +82,17 @@ internal static class HostContent
     /// </summary>
     public static string FindContentRoot() => FindContentRoot(AppContext.BaseDirectory);
 
+    /// <summary>The source tree's content folder (beside Varneth.sln) when the game runs from one, else the folder beside the game.</summary>
+    public static string FindSourceContentRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(candidate) && File.Exists(Path.Combine(dir.FullName, "Varneth.sln"))) return candidate;
+        }
+        return FindContentRoot();
+    }
+
     public static string FindContentRoot(string baseDirectory)
     {
         var beside = Path.Combine(baseDirectory, "content");

@@ -32,6 +32,8 @@ internal sealed class HostOptions
     public string? ContentDir { get; private set; }
     /// <summary>Load no content pack this run (the Packs screen still lists and switches them).</summary>
     public bool NoPacks { get; private set; }
+    /// <summary>The language to show ("en", "es"): a fixed run's (else English); a normal run's until the player chooses one (else the system's).</summary>
+    public string? Language { get; private set; }
 
     /// <summary>True when the run steps a fixed number of frames at a fixed duration (screenshots, benchmarks).</summary>
     public bool IsFixedRun => Frames > 0;
@@ -58,6 +60,8 @@ internal sealed class HostOptions
                               show a broken file's error on screen instead of stopping
           --content DIR       use this content folder (default: the one beside the game, or the source tree's)
           --no-packs          load none of the content packs in the data folder's packs/ this run
+          --language CODE     show the game in this language (en, es): a fixed run's, which is otherwise English;
+                              a normal run's until the player chooses one on the settings screen (else the system's)
           --help              show this text
         """;
 
@@ -121,6 +125,10 @@ internal sealed class HostOptions
                     break;
                 case "--no-packs":
                     o.NoPacks = true;
+                    break;
+                case "--language":
+                    if (!TakeValue(args, ref i, a, out var language, out error)) return null;
+                    o.Language = language;
                     break;
                 case "--content":
                     if (!TakeValue(args, ref i, a, out var content, out error)) return null;

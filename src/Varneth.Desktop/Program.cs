@@ -19,6 +19,8 @@ internal static class Program
     private static int Game(string[] args, DateTime processStart)
     {
         if (args.Length > 0 && args[0] == "save") return Varneth.Game.SaveTool.Run(args[1..], Console.Out, Console.Error);
+        // The strings tool edits content: the source tree's folder, never the copy a build puts beside the game.
+        if (args.Length > 0 && args[0] == "strings") return Varneth.Game.StringsTool.Run(args[1..], HostContent.FindSourceContentRoot(), Console.Out, Console.Error);
         if (args.Length > 1 && args[0] == "bench" && args[1] == "draw") return DrawBenchmark.Run(args[2..], HostContent.FindContentRoot());
 
         var options = HostOptions.Parse(args, out var error);

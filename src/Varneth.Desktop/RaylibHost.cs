@@ -103,7 +103,8 @@ internal sealed class RaylibHost
             device = recorder;
         }
         // Fixed runs (screenshots, tests) neither read nor change the player's settings: theirs start at the defaults and stay in memory.
-        EngineServices.Install(_runtime, device, audio, _data, _assets, _settings);
+        EngineServices.Install(_runtime, device, audio, _data, _assets, _settings,
+            _options.Language ?? (_options.IsFixedRun ? null : Strings.SystemLanguage()));
         if (LayoutKeyLabels.TryCreate(log) is { } labels) _runtime.SetService<IKeyLabels>(labels);
         // A scripted run (screenshots, tests) must not start a browser: it only logs the address.
         _runtime.SetService<IExternalLinks>(_options.IsFixedRun ? new LoggedLinks(log) : new DesktopLinks(log));
@@ -190,8 +191,9 @@ internal sealed class RaylibHost
             Raylib.BeginDrawing();
             try
             {
+                renderer.Font = PixelFont.Of(_runtime);
                 renderer.Render(_runtime.DrawList, w, h, box);
-                volume.Draw();
+                volume.Draw(renderer);
                 renderer.EndFrame();
             }
             catch (Exception e) { log.EngineFault("drawing the frame", e); }

@@ -31,18 +31,18 @@ internal sealed class VolumeKeys
         var volume = Math.Clamp(MathF.Round((mixer.MasterVolume + change) * 10f) / 10f, 0f, 1f);
         if (_runtime.GetService<PlayerSettings>() is { } settings) settings.MasterVolume = volume; // the mixer follows the setting
         else mixer.MasterVolume = volume;
-        _label = $"Volume {volume * 100:0}%";
+        _label = Strings.Of(_runtime) is { } strings ? strings.Format("host.volume", MathF.Round(volume * 100)) : $"Volume {volume * 100:0}%";
         _shownFor = ShowSeconds;
     }
 
     /// <summary>Draws the level at the top centre of the window while it is shown (the corners hold the HUD and its pause button).</summary>
-    public void Draw()
+    public void Draw(FrameRenderer renderer)
     {
         if (_shownFor <= 0) return;
         const int size = 20, margin = 12;
-        var width = Raylib.MeasureText(_label, size);
+        var width = renderer.WindowTextWidth(_label, size);
         var x = (Raylib.GetScreenWidth() - width) / 2;
         Raylib.DrawRectangle(x - 8, margin - 4, width + 16, size + 8, new Raylib_cs.Color(10, 14, 24, 200));
-        Raylib.DrawText(_label, x, margin, size, new Raylib_cs.Color(242, 209, 107, 255));
+        renderer.DrawWindowText(_label, new System.Numerics.Vector2(x, margin), size, new Raylib_cs.Color(242, 209, 107, 255));
     }
 }

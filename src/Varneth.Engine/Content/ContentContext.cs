@@ -18,6 +18,8 @@ public sealed class ContentContext(string root, AssetRegistry assets, Log log)
     public IReadOnlySet<string>? LeftOut { get; init; }
     /// <summary>The packs laid over the game's content, in order (a later one wins a name both define).</summary>
     public IReadOnlyList<ContentPack> Packs { get; init; } = [];
+    /// <summary>The player-facing texts met while loading, each key checked against the English table.</summary>
+    public ContentTexts Texts { get; } = new(assets);
 
     /// <summary>
     /// The files of one family, such as Entries("sprites"): the game's, sorted for a stable load

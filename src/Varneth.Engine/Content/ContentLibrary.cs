@@ -48,7 +48,7 @@ public sealed class ContentLibrary : IContentSource
         foreach (var install in installers ?? ContentFamilies.Installers) install(Context);
 
         var values = new ValueReader(Assets, _templates.ForReference);
-        _builder = new ObjectBuilder(values, _templates.ForCopy, Refuse);
+        _builder = new ObjectBuilder(values, _templates.ForCopy, Refuse, Context.Texts);
         _templates.Use(_builder);
         IndexTemplates();
         IndexScenes();
@@ -87,6 +87,9 @@ public sealed class ContentLibrary : IContentSource
     public AssetRegistry Assets { get; } = new();
     public ContentContext Context { get; }
     public ProjectSettings Project { get; }
+
+    /// <summary>The player-facing texts bound so far (every template's; a scene's once built, so call <see cref="Validate"/> first for all).</summary>
+    public IReadOnlyList<ContentText> Texts => Context.Texts.All;
 
     public IReadOnlyCollection<string> SceneNames => _scenes.Keys;
     public IReadOnlyList<string> TemplateNames => _templates.Names.ToList();

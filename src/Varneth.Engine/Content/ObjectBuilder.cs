@@ -15,7 +15,7 @@ namespace Varneth.Engine;
 /// and name, and the field keeps its default: a slip in a value leaves the game playable. Every other
 /// mistake (an unknown type, field, template or reference) stops the build.
 /// </summary>
-internal sealed class ObjectBuilder(ValueReader values, Func<string, BuildJob, YamlNode, GameObject> templateForCopy, Action<ContentException> refuse)
+internal sealed class ObjectBuilder(ValueReader values, Func<string, BuildJob, YamlNode, GameObject> templateForCopy, Action<ContentException> refuse, ContentTexts? texts = null)
 {
     private static readonly string[] ObjectKeys = ["name", "template", "tag", "layer", "position", "rotation", "scale", "active", "components", "children"];
 
@@ -51,6 +51,8 @@ internal sealed class ObjectBuilder(ValueReader values, Func<string, BuildJob, Y
                 if (key is "type" or "enabled") continue;
                 var field = BoundFields.Find(type, key) ?? throw job.Error(k, key, $"{type.Name} has no field {key}");
                 var range = (ValueRangeAttribute?)Attribute.GetCustomAttribute(field, typeof(ValueRangeAttribute));
+                if (texts != null && Attribute.IsDefined(field, typeof(ScreenTextAttribute)))
+                    texts.Take(job.File, v, $"{PathOf(component.GameObject)}: {type.Name}.{field.Name}");
                 void Set(object? x)
                 {
                     if (range?.Check(x) is { } outside) refuse(job.Error(v, key, outside));
@@ -153,6 +155,13 @@ internal sealed class ObjectBuilder(ValueReader values, Func<string, BuildJob, Y
             }
             else obj.AttachChildUnsafe(Create(job, map));
         }
+    }
+
+    private static string PathOf(GameObject obj)
+    {
+        var path = obj.Name;
+        for (var p = obj.Parent; p != null; p = p.Parent) path = p.Name + "/" + path;
+        return path;
     }
 
     private static GameObject? ChildNamed(GameObject obj, string name)

@@ -43,6 +43,7 @@ public sealed class HeadlessRunner
         Runtime.SetService(library.Assets);
         var bindings = library.Assets.Find<InputBindings>(InputContent.DefaultAssetName) ?? new InputBindings();
         InputSystem.Install(Runtime, Input, bindings);
+        Strings.Install(Runtime, library.Assets, null, null);
     }
 
     /// <summary>Records what the game asked to play.</summary>

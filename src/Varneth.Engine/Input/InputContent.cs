@@ -25,6 +25,6 @@ public static class InputContent
         var actions = Path.Combine(ctx.Root, InputActionList.FileName);
         if (!File.Exists(actions)) return;
         var name = ctx.Relative(actions);
-        ctx.Assets.Register(InputActionList.AssetName, InputActionReader.Read(YamlNodes.Load(actions, name), name, bindings));
+        ctx.Assets.Register(InputActionList.AssetName, InputActionReader.Read(YamlNodes.Load(actions, name), name, bindings, ctx.Texts));
     }
 }

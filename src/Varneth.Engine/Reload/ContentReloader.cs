@@ -117,6 +117,7 @@ public sealed class ContentReloader : IDisposable
         var scene = _runtime.Scene;
         var carry = scene != null ? ReloadKeeping.Keep(scene) : null;
         _runtime.GetService<AssetRegistry>()?.ReplaceWith(next.Library.Assets);
+        _runtime.GetService<Strings>()?.UseTables(next.Library.Assets.Find<StringTables>(StringTables.AssetName));
         _content.Current = next.Source;
         Library = next.Library;
         Problems.Clear();

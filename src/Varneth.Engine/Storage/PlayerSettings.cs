@@ -43,6 +43,7 @@ public sealed class PlayerSettings
     public const string NoDamageKey = "noDamage";
     /// <summary>Before a content pack's folder name: 1 the pack is on, 0 off; a pack never switched is on.</summary>
     public const string PackKeyPrefix = "pack.";
+    public const string LanguageKey = "language";
 
     /// <summary>Frames per second when the player never chose a limit.</summary>
     public const int DefaultFrameLimit = 60;
@@ -192,6 +193,33 @@ public sealed class PlayerSettings
 
     /// <summary>The hero loses no life when hit.</summary>
     public bool NoDamage { get => Flag(NoDamageKey, false); set => SetFlag(NoDamageKey, value); }
+
+    // ---------- language ----------
+
+    /// <summary>
+    /// The code of the language the player chose ("en", "es"); empty until they choose one, so the
+    /// game follows the system's language until then. Which codes exist is content's business.
+    /// </summary>
+    public string Language
+    {
+        get => Values.GetString(LanguageKey, "") is var code && IsLanguageCode(code) ? code : "";
+        set
+        {
+            var code = value ?? "";
+            if (!IsLanguageCode(code) || code == Language && Values.HasKey(LanguageKey) == (code.Length > 0)) return;
+            if (code.Length == 0) Values.DeleteKey(LanguageKey);
+            else Values.SetString(LanguageKey, code);
+            Bump();
+        }
+    }
+
+    /// <summary>A language's code as stored: empty, or a few ASCII letters (a hand-edited file may hold anything).</summary>
+    private static bool IsLanguageCode(string code)
+    {
+        if (code.Length > 8) return false;
+        foreach (var c in code) if (c is not ((>= 'a' and <= 'z') or (>= 'A' and <= 'Z') or '-' or '_')) return false;
+        return true;
+    }
 
     /// <summary>Any assist is on (the pause panel says so).</summary>
     public bool AnyAssist => NoDamage || GameSpeed < 1f;

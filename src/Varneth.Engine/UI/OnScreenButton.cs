@@ -13,12 +13,15 @@ public sealed class OnScreenButton : UiElement, IInputContributor
     public string ButtonName = "";
     /// <summary>The keyboard key held as well; None for none.</summary>
     public Key Key = Key.None;
+    [ScreenText]
     public string Label = "";
     public float LabelSize = 10;
     public Color LabelColor = Color.White;
     public Sprite? Sprite;
     public Color Color = new(255, 255, 255, 70);
     public Color PressedColor = new(255, 255, 255, 150);
+
+    private ShownText _shownLabel;
 
     internal override bool TakesPointer => true;
     internal override bool Interactive => true;
@@ -48,7 +51,8 @@ public sealed class OnScreenButton : UiElement, IInputContributor
         var fill = Faded(IsPressed ? PressedColor : Color);
         if (Sprite != null) DrawSprite(list, order, Sprite, Sprite.Rect, r, fill);
         else list.Circle(DrawPass.Screen, order, r.Centre, MathF.Min(r.Width, r.Height) / 2f, fill);
-        if (string.IsNullOrEmpty(Label)) return;
-        list.Text(DrawPass.Screen, order, Label, new Vector2(r.Centre.X, r.Y + (r.Height - LabelSize) / 2f), LabelSize, Faded(LabelColor), TextAlign.Center);
+        var text = _shownLabel.Of(this, Label);
+        if (text.Length == 0) return;
+        list.Text(DrawPass.Screen, order, text, new Vector2(r.Centre.X, r.Y + (r.Height - LabelSize) / 2f), LabelSize, Faded(LabelColor), TextAlign.Center);
     }
 }

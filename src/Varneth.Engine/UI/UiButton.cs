@@ -14,6 +14,8 @@ public sealed class UiButton : UiElement
     /// <summary>Listeners wired in the scene file.</summary>
     public SceneEvent OnClick = new();
 
+    /// <summary>A text, or "@key" of the string tables.</summary>
+    [ScreenText]
     public string Label = "";
     public float LabelSize = 10;
     /// <summary>Where the label sits across the button; Left and Right keep <see cref="LabelPadding"/> from the edge.</summary>
@@ -55,6 +57,11 @@ public sealed class UiButton : UiElement
         if (ui.Released == this && ui.Hover == this) Click();
     }
 
+    private ShownText _shownLabel;
+
+    /// <summary>The label as drawn, in the player's language.</summary>
+    public string DisplayLabel => _shownLabel.Of(this, Label);
+
     public Color CurrentColor =>
         !Interactable ? DisabledColor
         : IsPressed ? PressedColor
@@ -73,7 +80,8 @@ public sealed class UiButton : UiElement
             else list.FillRect(DrawPass.Screen, order, r.TopLeft, r.Size, fill);
         }
         if (IsFocused) list.RectOutline(DrawPass.Screen, order, r.TopLeft, r.Size, Faded(LabelColor), 1);
-        if (string.IsNullOrEmpty(Label)) return;
+        var text = DisplayLabel;
+        if (text.Length == 0) return;
         var label = Faded(Interactable ? LabelColor : LabelColor with { A = (byte)(LabelColor.A / 2) });
         var size = LabelSize * MathF.Abs(Transform.LocalScale.Y);
         var x = LabelAlign switch
@@ -82,6 +90,6 @@ public sealed class UiButton : UiElement
             TextAlign.Right => r.Right - LabelPadding,
             _ => r.X + r.Width / 2f,
         };
-        list.Text(DrawPass.Screen, order, Label, new Vector2(x, r.Y + (r.Height - size) / 2f), size, label, LabelAlign);
+        list.Text(DrawPass.Screen, order, text, new Vector2(x, r.Y + (r.Height - size) / 2f), size, label, LabelAlign);
     }
 }

@@ -3,10 +3,11 @@ namespace Varneth.Engine;
 /// <summary>
 /// One of a list of <see cref="Choices"/>, shown as "&lt; choice &gt;": left and right step through them
 /// while its button has the focus; a click (Submit, or the mouse) steps forward, and a mouse click
-/// on the left arrow steps back.
+/// on the left arrow steps back. A choice may be "@key" of the string tables.
 /// </summary>
 public sealed class UiOption : UiValueControl
 {
+    [ScreenText]
     public List<string> Choices = new();
     public int Index;
     /// <summary>Stepping past the last choice comes round to the first.</summary>
@@ -15,6 +16,11 @@ public sealed class UiOption : UiValueControl
     public float ArrowWidth = 14;
 
     public string Current => Index >= 0 && Index < Choices.Count ? Choices[Index] : "";
+
+    /// <summary>The current choice as drawn, in the player's language.</summary>
+    public string DisplayCurrent => _shown.Of(this, Current);
+
+    private ShownText _shown;
 
     public void SetWithoutNotify(int index) => Index = Clamp(index);
 
@@ -60,6 +66,6 @@ public sealed class UiOption : UiValueControl
         var arrows = Interactable ? AccentColor : AccentColor with { A = (byte)(AccentColor.A / 3) };
         DrawText(list, "<", c.X + ArrowWidth / 2f, TextAlign.Center, arrows);
         DrawText(list, ">", c.Right - ArrowWidth / 2f, TextAlign.Center, arrows);
-        DrawText(list, Current, c.X + c.Width / 2f, TextAlign.Center, TextColor);
+        DrawText(list, DisplayCurrent, c.X + c.Width / 2f, TextAlign.Center, TextColor);
     }
 }

@@ -16,6 +16,8 @@ public sealed class UiSlider : UiValueControl
     public float Step = 0.1f;
     public float Value = 1;
     public float DisplayScale = 100;
+    /// <summary>The value's format, or "@key" of one.</summary>
+    [ScreenText]
     public string Format = "{0:0} %";
     /// <summary>Width of the value text at the right of the bar.</summary>
     public float ValueWidth = 42;
@@ -24,6 +26,8 @@ public sealed class UiSlider : UiValueControl
     // Formatted only when the value changes, so a steady screen allocates nothing.
     private string _text = "";
     private float _textValue = float.NaN;
+    private string? _textFormat;
+    private ShownText _format;
 
     /// <summary>Sets the value (snapped and clamped) without raising a change.</summary>
     public void SetWithoutNotify(float value) => Value = Snap(value);
@@ -88,10 +92,13 @@ public sealed class UiSlider : UiValueControl
     {
         get
         {
-            if (_textValue != Value)
+            var format = _format.Of(this, Format);
+            if (_textValue != Value || !ReferenceEquals(format, _textFormat))
             {
                 _textValue = Value;
-                _text = string.Format(CultureInfo.InvariantCulture, Format, Value * DisplayScale);
+                _textFormat = format;
+                try { _text = string.Format(CultureInfo.InvariantCulture, format, Value * DisplayScale); }
+                catch (FormatException) { _text = format; }
             }
             return _text;
         }

@@ -6,15 +6,19 @@ namespace Varneth.Engine;
 public enum UiVerticalAlign : byte { Top, Middle, Bottom }
 
 /// <summary>
-/// Text in a screen rectangle, aligned inside it. Raylib's default font is a 10 px pixel font: sizes
-/// 10, 20 and 30 stay crisp. With <see cref="WorldSpace"/> the text stands at its object's position in
-/// the world instead (damage numbers), centred on it.
+/// Text in a screen rectangle, aligned inside it, drawn with the game's pixel font (10 px a line;
+/// sizes are drawn at whole multiples: 20, 30...). A value "@key" shows that key of the string tables
+/// in the player's language, and follows a change of language in the same frame. With
+/// <see cref="WorldSpace"/> the text stands at its object's position in the world instead (damage
+/// numbers), centred on it.
 /// </summary>
 public sealed class UiText : UiElement
 {
     /// <summary>Gap Raylib leaves between lines of its default font, in pixels.</summary>
-    public const float LineSpacing = 2f;
+    public const float LineSpacing = PixelFont.LineGap;
 
+    /// <summary>What to show: a text, or "@key" of the string tables.</summary>
+    [ScreenText]
     public string Text = "";
     public float FontSize = 10;
     public Color Color = Color.White;
@@ -31,6 +35,7 @@ public sealed class UiText : UiElement
     // The line count is worked out only when the string changes, so an unchanged text costs nothing per frame.
     private string? _measured;
     private int _lines = 1;
+    private ShownText _shown;
     private string? _wrappedFrom;
     private string _wrapped = "";
     private string? _numberText;
@@ -71,12 +76,12 @@ public sealed class UiText : UiElement
         }
     }
 
-    /// <summary>The text as drawn: <see cref="Text"/>, broken at <see cref="WrapColumns"/> when that is set.</summary>
+    /// <summary>The text as drawn: <see cref="Text"/> in the player's language, broken at <see cref="WrapColumns"/> when that is set.</summary>
     public string DisplayText
     {
         get
         {
-            var t = Text ?? "";
+            var t = _shown.Of(this, Text);
             if (WrapColumns <= 0) return t;
             if (!ReferenceEquals(_wrappedFrom, t))
             {

@@ -45,6 +45,12 @@ public abstract class UiValueControl : UiElement, IUiAdjustable
 
     protected bool Interactable => Button is not { Interactable: false };
 
+    /// <summary>Where the value part begins on screen: the button's label must end before it.</summary>
+    public float ControlLeft => ControlRect.X;
+
+    /// <summary>The value part's width now.</summary>
+    public float ControlWidthNow => ControlRect.Width;
+
     public abstract bool Adjust(int direction);
 
     protected void RaiseChanged()

@@ -5,7 +5,7 @@ namespace Varneth.Engine;
 /// <summary>Draws the card of a clip at a time, full screen, into one pass (the overlay unless told).</summary>
 internal static class VideoCardDrawer
 {
-    public static void Draw(DrawList list, VideoClip clip, double time, int screenWidth, int screenHeight, int order, DrawPass pass = DrawPass.Overlay)
+    public static void Draw(DrawList list, VideoClip clip, double time, int screenWidth, int screenHeight, int order, DrawPass pass = DrawPass.Overlay, Strings? strings = null)
     {
         var card = clip.CardAt(time);
         if (card == null) return;
@@ -42,7 +42,7 @@ internal static class VideoCardDrawer
         for (var i = 0; i < texts.Count; i++)
         {
             var t = texts[i];
-            var shown = t.Visible(u);
+            var shown = t.Visible(u, strings);
             if (shown == null) continue;
             list.Text(pass, order, shown, new Vector2(t.At.X * sx, t.At.Y * sy), t.Size * k, t.Color, t.Align);
         }

@@ -69,10 +69,17 @@ public sealed class VideoPicture
     public Color Tint = Color.White;
 }
 
-/// <summary>A line of text; with a typewriter speed its letters appear one by one after its delay.</summary>
+/// <summary>
+/// A line of text; with a typewriter speed its letters appear one by one after its delay. The text
+/// may be "@key" of the string tables: it is shown in the player's language, made once per language.
+/// </summary>
 public sealed class VideoText
 {
-    private string[]? _prefixes;
+    // One clip serves every runtime that plays it (tests run several at once, each in its own
+    // language), so what a language made is kept per runtime's texts, swapped in whole.
+    private sealed record Made(int Version, string Text, string[]? Prefixes);
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Strings, Made> _made = new();
+    private Made? _plain;
 
     public string Text = "";
     /// <summary>Anchor on the canvas: x is the left edge, centre or right edge by <see cref="Align"/>; y is the top.</summary>
@@ -86,17 +93,42 @@ public sealed class VideoText
     public float Delay;
 
     /// <summary>The part of the line shown at a time into the card, or null before it appears.</summary>
-    internal string? Visible(double cardTime)
+    internal string? Visible(double cardTime, Strings? strings = null)
     {
         var t = cardTime - Delay;
         if (t < 0 || Text.Length == 0) return null;
-        if (Typewriter <= 0) return Text;
-        var count = (int)Math.Min(Text.Length, Math.Floor(t * Typewriter));
+        var made = Shown(strings);
+        var text = made.Text;
+        if (Typewriter <= 0) return text;
+        var count = (int)Math.Min(text.Length, Math.Floor(t * Typewriter));
         if (count <= 0) return null;
-        if (count < Text.Length && char.IsHighSurrogate(Text[count - 1])) count--;
-        // Every prefix is made once, so revealing letters costs nothing per frame.
-        _prefixes ??= MakePrefixes(Text);
-        return _prefixes[count];
+        if (count < text.Length && char.IsHighSurrogate(text[count - 1])) count--;
+        // Every prefix is made once per language, so revealing letters costs nothing per frame.
+        if (made.Prefixes == null)
+        {
+            made = made with { Prefixes = MakePrefixes(text) };
+            Keep(strings, made);
+        }
+        return made.Prefixes![count];
+    }
+
+    /// <summary>The whole line in the language shown.</summary>
+    public string ShownText(Strings? strings) => Shown(strings).Text;
+
+    private Made Shown(Strings? strings)
+    {
+        var version = strings?.Version ?? -1;
+        var made = strings == null ? _plain : _made.TryGetValue(strings, out var m) ? m : null;
+        if (made != null && made.Version == version) return made;
+        made = new Made(version, strings != null ? strings.Resolve(Text) : Strings.ResolveWithout(Text), null);
+        Keep(strings, made);
+        return made;
+    }
+
+    private void Keep(Strings? strings, Made made)
+    {
+        if (strings == null) _plain = made;
+        else _made.AddOrUpdate(strings, made);
     }
 
     private static string[] MakePrefixes(string text)

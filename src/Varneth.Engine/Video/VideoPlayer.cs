@@ -101,10 +101,12 @@ public sealed class VideoPlayer : Component, IDrawable
         RaiseEnd();
     }
 
+    private Strings? _strings;
+
     public void Draw(DrawList list, in CameraView view)
     {
         if ((!_playing && !_paused) || Clip == null) return;
-        VideoCardDrawer.Draw(list, Clip, _time, Runtime.ScreenWidth, Runtime.ScreenHeight, SortingOrder, Pass);
+        VideoCardDrawer.Draw(list, Clip, _time, Runtime.ScreenWidth, Runtime.ScreenHeight, SortingOrder, Pass, _strings ??= Runtime.GetService<Strings>());
     }
 
     private void RaiseEnd()

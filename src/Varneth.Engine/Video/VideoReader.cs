@@ -5,7 +5,7 @@ namespace Varneth.Engine;
 /// <summary>Reads a video clip file (a list of cards); mistakes name the file, the line and the clip.</summary>
 internal static class VideoReader
 {
-    public static VideoClip Read(YamlNode root, string file, string name, AssetRegistry assets)
+    public static VideoClip Read(YamlNode root, string file, string name, AssetRegistry assets, ContentTexts? texts = null)
     {
         var map = root as YamlMappingNode ?? throw new ContentException(file, YamlNodes.Line(root), name, "expected a clip: cards: [...]");
         YamlSequenceNode? cardList = null;
@@ -17,11 +17,11 @@ internal static class VideoReader
         }
         if (cardList == null || cardList.Children.Count == 0) throw new ContentException(file, YamlNodes.Line(map), name, "a clip needs at least one card");
         var cards = new List<VideoCard>();
-        foreach (var c in cardList.Children) cards.Add(ReadCard(c, file, name, assets, cards.Count + 1));
+        foreach (var c in cardList.Children) cards.Add(ReadCard(c, file, name, assets, cards.Count + 1, texts));
         return new VideoClip(name, cards);
     }
 
-    private static VideoCard ReadCard(YamlNode node, string file, string name, AssetRegistry assets, int number)
+    private static VideoCard ReadCard(YamlNode node, string file, string name, AssetRegistry assets, int number, ContentTexts? texts)
     {
         var map = node as YamlMappingNode ?? throw new ContentException(file, YamlNodes.Line(node), name, $"card {number}: expected a mapping");
         var card = new VideoCard();
@@ -41,7 +41,7 @@ internal static class VideoReader
                     foreach (var p in List(v, file, name, what)) card.Pictures.Add(ReadPicture(p, file, name, assets, number));
                     break;
                 case "texts":
-                    foreach (var t in List(v, file, name, what)) card.Texts.Add(ReadText(t, file, name, number));
+                    foreach (var t in List(v, file, name, what)) card.Texts.Add(ReadText(t, file, name, number, texts));
                     break;
                 default:
                     throw new ContentException(file, YamlNodes.Line(k), name, $"card {number}: unknown setting '{key}' (known: duration, background, fadeIn, fadeOut, fadeColor, pictures, texts)");
@@ -85,9 +85,13 @@ internal static class VideoReader
         return p;
     }
 
-    private static VideoText ReadText(YamlNode node, string file, string name, int number)
+    private static VideoText ReadText(YamlNode node, string file, string name, int number, ContentTexts? texts)
     {
-        if (node is YamlScalarNode plain) return new VideoText { Text = plain.Value ?? "" };
+        if (node is YamlScalarNode plain)
+        {
+            texts?.Take(file, plain, $"{name}: card {number} text");
+            return new VideoText { Text = plain.Value ?? "" };
+        }
         var map = node as YamlMappingNode ?? throw new ContentException(file, YamlNodes.Line(node), name, $"card {number}: a text is a mapping such as {{text: Hello, at: [320, 160]}}");
         var t = new VideoText();
         var hasText = false;
@@ -97,7 +101,7 @@ internal static class VideoReader
             var what = $"card {number} text {key}";
             switch (key)
             {
-                case "text": t.Text = YamlNodes.Scalar(v, file, name); hasText = true; break;
+                case "text": t.Text = YamlNodes.Scalar(v, file, name); texts?.Take(file, v, $"{name}: card {number} text"); hasText = true; break;
                 case "at": t.At = YamlNodes.Vector2(v, file, name); break;
                 case "size": t.Size = SoundReader.Number(v, file, name, what, 1, 500); break;
                 case "color": t.Color = YamlNodes.Color(v, file, name); break;

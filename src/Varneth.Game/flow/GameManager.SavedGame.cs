@@ -51,8 +51,9 @@ public sealed partial class GameManager
 
     /// <summary>Seconds the notice of a failed save, or of a backup loaded, stays up.</summary>
     private const float ProblemNoticeSeconds = 3f;
-    public const string CouldNotSaveText = "COULD NOT SAVE";
-    public const string BackupLoadedText = "SAVE DAMAGED: BACKUP LOADED";
+    /// <summary>The notices' texts: keys of the string tables.</summary>
+    public const string CouldNotSaveText = "@game.could_not_save";
+    public const string BackupLoadedText = "@game.backup_loaded";
 
     /// <summary>
     /// Saves the game (preferences, statistics and save file) and shows the notice, once, for a second: only once

@@ -41,18 +41,19 @@ public sealed class PackScreen : Component
     public GameObject? moreBelow;
 
     public string menuScene = Scenes.MainMenu;
-    public string onText = "ON";
-    public string offText = "OFF";
-    public string brokenText = "BROKEN";
+    // Texts by their keys in the string tables ("@key"), or written out.
+    public string onText = "@packs.on";
+    public string offText = "@packs.off";
+    public string brokenText = "@packs.broken";
     public Color onColor = new(140, 207, 90);
     public Color offColor = new(141, 151, 163);
     public Color brokenColor = new(227, 93, 63);
     /// <summary>The row's label: {name}, {version}, {id}.</summary>
     public string rowFormat = "{name}  {version}";
     /// <summary>The focused pack: {author}, {gameVersion}, {otherVersion}, {description}, {folder}, {scene}.</summary>
-    public string detailsFormat = "by {author}, made for version {gameVersion}{otherVersion}\n{description}";
+    public string detailsFormat = "@packs.details";
     /// <summary>Filled in for {otherVersion} when the pack was made for another version than this game's: {game}.</summary>
-    public string otherVersionFormat = " (this game: {game})";
+    public string otherVersionFormat = "@packs.other_version";
     /// <summary>The focused pack when its manifest did not read.</summary>
     public string noManifestText = "packs/{folder}";
     /// <summary>Letters of an error shown at most (the panel under the list holds three lines); the log has it whole.</summary>
@@ -179,9 +180,9 @@ public sealed class PackScreen : Component
         {
             (row.state.Text, row.state.Color) = status.State switch
             {
-                PackState.On => (onText, onColor),
-                PackState.Off => (offText, offColor),
-                _ => (brokenText, brokenColor),
+                PackState.On => (Strings.For(Runtime).Resolve(onText), onColor),
+                PackState.Off => (Strings.For(Runtime).Resolve(offText), offColor),
+                _ => (Strings.For(Runtime).Resolve(brokenText), brokenColor),
             };
         }
         if (row.play != null)
@@ -207,8 +208,8 @@ public sealed class PackScreen : Component
     {
         if (status.Manifest is not { } m) return noManifestText.Replace("{folder}", status.Id, StringComparison.Ordinal);
         var game = Runtime.GetService<AssetRegistry>()?.Find<ProjectSettings>(ProjectSettings.AssetName)?.Version ?? "";
-        var other = game.Length > 0 && m.GameVersion != game ? otherVersionFormat.Replace("{game}", game, StringComparison.Ordinal) : "";
-        return detailsFormat
+        var other = game.Length > 0 && m.GameVersion != game ? Strings.For(Runtime).Resolve(otherVersionFormat).Replace("{game}", game, StringComparison.Ordinal) : "";
+        return Strings.For(Runtime).Resolve(detailsFormat)
             .Replace("{author}", m.Author, StringComparison.Ordinal)
             .Replace("{gameVersion}", m.GameVersion, StringComparison.Ordinal)
             .Replace("{otherVersion}", other, StringComparison.Ordinal)

@@ -11,6 +11,7 @@ public sealed class AssistNotice : Component
 {
     private UiText? text;
     private int seenVersion = -1;
+    private int seenLanguage = int.MinValue;
 
     protected override void Awake() => text = GetComponent<UiText>();
 
@@ -19,17 +20,19 @@ public sealed class AssistNotice : Component
     protected override void Update()
     {
         var settings = Runtime.GetService<PlayerSettings>();
-        if (text == null || settings == null || settings.Version == seenVersion) return;
+        var words = Strings.For(Runtime);
+        if (text == null || settings == null || settings.Version == seenVersion && words.Version == seenLanguage) return;
         seenVersion = settings.Version;
-        text.Text = Describe(settings);
+        seenLanguage = words.Version;
+        text.Text = Describe(settings, words);
     }
 
-    public static string Describe(PlayerSettings s)
+    public static string Describe(PlayerSettings s, Strings words)
     {
         if (!s.AnyAssist) return "";
         var parts = new List<string>(2);
-        if (s.GameSpeed < 1f) parts.Add(string.Create(CultureInfo.InvariantCulture, $"game speed {s.GameSpeed * 100:0} %"));
-        if (s.NoDamage) parts.Add("no damage");
-        return "Assist on: " + string.Join(", ", parts);
+        if (s.GameSpeed < 1f) parts.Add(words.Format("settings.assist_speed", MathF.Round(s.GameSpeed * 100).ToString(CultureInfo.InvariantCulture)));
+        if (s.NoDamage) parts.Add(words.Get("settings.assist_no_damage"));
+        return words.Format("settings.assist_on", string.Join(words.Get("settings.list_separator"), parts));
     }
 }

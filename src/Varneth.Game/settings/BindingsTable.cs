@@ -22,6 +22,7 @@ public sealed class BindingsTable : Component
     private bool seenPad;
     private string seenPadName = "";
     private bool seenConnected;
+    private int seenLanguage = int.MinValue;
 
     /// <summary>True while the table shows the pad's buttons.</summary>
     public bool ShowsPad { get; private set; }
@@ -33,7 +34,9 @@ public sealed class BindingsTable : Component
         if (controls == null) return;
         var input = controls.Input;
         var pad = input.GamepadConnected && input.LastDevice == InputDeviceKind.Gamepad;
-        if (controls.Version == seenVersion && pad == seenPad && input.GamepadName == seenPadName && input.GamepadConnected == seenConnected) return;
+        var language = Strings.For(Runtime).Version;
+        if (controls.Version == seenVersion && pad == seenPad && input.GamepadName == seenPadName && input.GamepadConnected == seenConnected && language == seenLanguage) return;
+        seenLanguage = language;
         seenConnected = input.GamepadConnected;
         seenVersion = controls.Version;
         seenPad = pad;
@@ -51,7 +54,7 @@ public sealed class BindingsTable : Component
         foreach (var action in controls.Actions.Actions)
         {
             if (names.Length > 0) { names.Append('\n'); what.Append('\n'); }
-            names.Append(action.Name);
+            names.Append(BindingLabels.Action(Runtime, action));
             var first = true;
             if (pad)
             {
@@ -65,11 +68,12 @@ public sealed class BindingsTable : Component
         }
         if (actions != null) actions.Text = names.ToString();
         if (sources != null) sources.Text = what.ToString();
+        var words = Strings.For(Runtime);
         if (heading != null)
-            heading.Text = pad ? (seenPadName.Length > 0 ? "GAMEPAD: " + seenPadName.ToUpperInvariant() : "GAMEPAD") : "KEYBOARD";
+            heading.Text = pad ? (seenPadName.Length > 0 ? words.Format("controls_page.gamepad_named", seenPadName.ToUpperInvariant()) : words.Get("controls_page.gamepad")) : words.Get("controls_page.keyboard");
         if (hint != null)
-            hint.Text = pad ? "Press a key to see the keyboard's."
-                : controls.Input.GamepadConnected ? "Press a pad button to see the gamepad's." : "Plug in a gamepad to see its buttons.";
+            hint.Text = words.Get(pad ? "controls_page.see_keyboard"
+                : controls.Input.GamepadConnected ? "controls_page.see_gamepad" : "controls_page.plug_in_gamepad");
     }
 
     private static void Join(StringBuilder sb, ref bool first, string label)

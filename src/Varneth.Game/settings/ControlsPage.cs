@@ -31,6 +31,7 @@ public sealed class ControlsPage : Component
     private int seenVersion = -1;
     private string seenPad = "";
     private bool seenConnected;
+    private int seenLanguage = int.MinValue;
 
     protected override void Awake()
     {
@@ -78,7 +79,7 @@ public sealed class ControlsPage : Component
     {
         if (controls == null) return;
         var pad = controls.Input.GamepadName;
-        if (controls.Version != seenVersion || pad != seenPad || controls.Input.GamepadConnected != seenConnected) Refresh();
+        if (controls.Version != seenVersion || pad != seenPad || controls.Input.GamepadConnected != seenConnected || Strings.For(Runtime).Version != seenLanguage) Refresh();
         if (!capture.IsActive) return;
         switch (capture.Update(controls.Input, Time.UnscaledDeltaTime))
         {
@@ -95,7 +96,7 @@ public sealed class ControlsPage : Component
         listeningRow = row;
         listeningSlot = slot;
         capture.Begin(device);
-        SetPrompt(device == BindingDevice.Keyboard ? $"Press a key for {row.Action.Name}" : $"Press a pad button for {row.Action.Name}");
+        SetPrompt(Words.Format(device == BindingDevice.Keyboard ? "controls_page.press_key" : "controls_page.press_pad", BindingLabels.Action(Runtime, row.Action)));
         prompt?.SetActive(true);
     }
 
@@ -104,7 +105,7 @@ public sealed class ControlsPage : Component
     {
         if (controls == null) return;
         if (question == null) { controls.ResetToDefaults(); return; }
-        question.Ask("Put every control back\nas the game first had them?", "Reset", () => controls.ResetToDefaults());
+        question.Ask(Words.Get("controls_page.reset_question"), Words.Get("controls_page.reset"), () => controls.ResetToDefaults());
     }
 
     private void Captured()
@@ -118,7 +119,7 @@ public sealed class ControlsPage : Component
             var key = capture.Key;
             if (remapper.IsReserved(key))
             {
-                SetPrompt($"{BindingLabels.Key(Runtime, key)} is kept for the game itself.\nPress another key for {action.Name}");
+                SetPrompt(Words.Format("controls_page.key_reserved", BindingLabels.Key(Runtime, key), BindingLabels.Action(Runtime, action)));
                 capture.Begin(BindingDevice.Keyboard);
                 return;
             }
@@ -150,9 +151,10 @@ public sealed class ControlsPage : Component
             assign();
             return;
         }
-        var names = users.Count == 1 ? users[0].Name : string.Join(", ", users.ConvertAll(u => u.Name));
-        var outcome = oldLabel != null ? $"Swap: {names} gets {oldLabel} instead." : $"Swap: {names} loses it.";
-        question.Ask($"{label} is already used by {names}.\n{outcome}", "Swap", assign);
+        var words = Words;
+        var names = string.Join(words.Get("settings.list_separator"), users.ConvertAll(u => BindingLabels.Action(Runtime, u)));
+        var outcome = oldLabel != null ? words.Format("controls_page.swap_gets", names, oldLabel) : words.Format("controls_page.swap_loses", names);
+        question.Ask(words.Format("controls_page.already_used", label, names, outcome), words.Get("controls_page.swap"), assign);
     }
 
     private void ClearSlot()
@@ -170,7 +172,7 @@ public sealed class ControlsPage : Component
 
     private void SetPrompt(string text)
     {
-        if (promptText != null) promptText.Text = text + "\n\nEsc: cancel    Backspace: clear the slot";
+        if (promptText != null) promptText.Text = text + "\n\n" + Words.Get("controls_page.prompt_keys");
     }
 
     private void Refresh()
@@ -179,11 +181,16 @@ public sealed class ControlsPage : Component
         seenVersion = controls.Version;
         seenPad = controls.Input.GamepadName;
         seenConnected = controls.Input.GamepadConnected;
+        var words = Words;
+        seenLanguage = words.Version;
         foreach (var row in rows) row.Show(controls);
         if (note != null)
         {
-            var pad = seenPad.Length > 0 ? $"Gamepad in use: {seenPad}." : controls.Input.GamepadConnected ? "A gamepad is connected." : "No gamepad connected.";
-            note.Text = BindingLabels.KeyNamesNote(Runtime) + "\n" + pad + " The left stick always moves.\nOrange: does more than one thing. Menus keep Enter and the pad's A.";
+            var pad = seenPad.Length > 0 ? words.Format("controls_page.pad_in_use", seenPad)
+                : words.Get(controls.Input.GamepadConnected ? "controls_page.pad_connected" : "controls_page.no_pad");
+            note.Text = words.Format("controls_page.note", BindingLabels.KeyNamesNote(Runtime), pad);
         }
     }
+
+    private Strings Words => Strings.For(Runtime);
 }

@@ -37,7 +37,7 @@ public sealed class RemapRow : Component
     public void Bind(InputAction action)
     {
         Action = action;
-        if (actionName != null) actionName.Text = action.Name;
+        if (actionName != null) actionName.Text = action.Label;
     }
 
     /// <summary>Writes the action's current sources into its slots.</summary>

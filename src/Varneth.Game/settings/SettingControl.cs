@@ -8,7 +8,8 @@ namespace Varneth.Game;
 /// stores the player's change at once, and follows changes made elsewhere (the volume keys, another
 /// screen) by watching the settings' change count. A choice lists its stored numbers in
 /// <see cref="values"/> beside the names in the <see cref="UiOption"/> (off and on are 0 and 1); the
-/// window size makes its own list from the sizes that fit the screen, and is offered only windowed.
+/// window size makes its own list from the sizes that fit the screen, and is offered only windowed;
+/// the language lists the string tables, each by its own name, and a choice shows at once.
 /// </summary>
 public sealed class SettingControl : Component
 {
@@ -30,6 +31,7 @@ public sealed class SettingControl : Component
         if (slider != null) slider.Changed += _ => Store();
         if (option != null) option.Changed += _ => Store();
         if (setting == SettingName.WindowScale) WindowSizes();
+        if (setting == SettingName.Language) Languages();
     }
 
     protected override void OnEnable()
@@ -57,6 +59,7 @@ public sealed class SettingControl : Component
     {
         if (Settings() is not { } s) return;
         if (slider != null) WriteFloat(s, slider.Value);
+        else if (setting == SettingName.Language && option != null) WriteLanguage(s, option.Index);
         else if (option != null && option.Index >= 0 && option.Index < values.Count) WriteInt(s, values[option.Index]);
         seenVersion = s.Version;
     }
@@ -94,6 +97,7 @@ public sealed class SettingControl : Component
         SettingName.TouchControls => (int)s.TouchControls,
         SettingName.ShowTimer => s.ShowTimer ? 1 : 0,
         SettingName.NoDamage => s.NoDamage ? 1 : 0,
+        SettingName.Language => LanguageIndex(),
         _ => 0,
     };
 
@@ -137,6 +141,35 @@ public sealed class SettingControl : Component
             values.Add(s);
             option.Choices.Add(string.Create(CultureInfo.InvariantCulture, $"{Runtime.ScreenWidth * s} x {Runtime.ScreenHeight * s}"));
         }
+    }
+
+    /// <summary>One entry per string table, named in its own language; the stored number is its place in the list.</summary>
+    private void Languages()
+    {
+        if (option == null) return;
+        values.Clear();
+        option.Choices.Clear();
+        var tables = Strings.For(Runtime).Languages;
+        for (var i = 0; i < tables.Count; i++)
+        {
+            values.Add(i);
+            // A language is offered in itself, whatever is shown now.
+            option.Choices.Add(tables[i].Name);
+        }
+    }
+
+    private int LanguageIndex()
+    {
+        var words = Strings.For(Runtime);
+        var tables = words.Languages;
+        for (var i = 0; i < tables.Count; i++) if (tables[i].Code == words.Language) return i;
+        return 0;
+    }
+
+    private void WriteLanguage(PlayerSettings s, int index)
+    {
+        var tables = Strings.For(Runtime).Languages;
+        if (index >= 0 && index < tables.Count) s.Language = tables[index].Code;
     }
 
     private DisplayInfo Display() => Runtime.GetService<DisplayInfo>() ?? DefaultDisplay;

@@ -16,4 +16,5 @@ public enum SettingName
     ShowTimer,
     GameSpeed,
     NoDamage,
+    Language,
 }

@@ -6,7 +6,8 @@ namespace Varneth.Game;
 /// <summary>
 /// The end of a level, and at the game's end of the game as well: the level's time is offered as
 /// its best; the game's end also offers the whole time as the game's best and counts a finished game
-/// (once per game); the statistics are written; and the lines of the summary card are made.
+/// (once per game); the statistics are written; and the lines of the summary card are made, in the
+/// player's language (section "stats" of the string tables).
 /// </summary>
 public static class LevelEnd
 {
@@ -16,6 +17,7 @@ public static class LevelEnd
         var figures = stats.Figures;
         var records = PlayRecords.Of(runtime);
         var scene = runtime.ActiveSceneName;
+        var words = Strings.For(runtime);
         var level = figures.Level(scene);
         var levelBest = records.BestLevel(scene);
         var newLevelBest = records.OfferLevel(scene, level.Seconds);
@@ -27,40 +29,40 @@ public static class LevelEnd
             var newGameBest = records.OfferGame(figures.Seconds);
             if (!figures.Finished) records.CountFinishedGame();
             figures.Finished = true;
-            summary = GameSummary(figures, records, gameBest, newGameBest, scene, levelBest, newLevelBest);
+            summary = GameSummary(words, figures, records, gameBest, newGameBest, scene, levelBest, newLevelBest);
         }
-        else summary = LevelSummary(level, levelBest, newLevelBest);
+        else summary = LevelSummary(words, level, levelBest, newLevelBest);
         stats.Save();
         return summary;
     }
 
-    private static Summary LevelSummary(LevelFigures level, double? best, bool newBest)
+    private static Summary LevelSummary(Strings words, LevelFigures level, double? best, bool newBest)
     {
         var rows = new List<SummaryRow>
         {
-            new("Time", ClockFormat.Text(level.Seconds), BestToBeat(best, newBest), newBest),
-            new("Deaths", Number(level.Deaths)),
-            new("Enemies defeated", Number(level.Enemies)),
-            new("Coins", Number(level.Coins)),
+            new(words.Get("stats.time"), ClockFormat.Text(level.Seconds), BestToBeat(words, best, newBest), newBest),
+            new(words.Get("stats.deaths"), Number(level.Deaths)),
+            new(words.Get("stats.enemies_defeated"), Number(level.Enemies)),
+            new(words.Get("stats.coins"), Number(level.Coins)),
             SummaryRow.Gap,
         };
         for (var i = 0; i < level.Areas.Count; i++)
         {
             var area = level.Areas[i];
-            rows.Add(new("Area " + Number(i + 1), ClockFormat.Text(area.Seconds), Deaths(area.Deaths)));
+            rows.Add(new(words.Format("stats.area", i + 1), ClockFormat.Text(area.Seconds), Deaths(words, area.Deaths)));
         }
-        return new Summary(LevelNames.Of(level.Name).ToUpperInvariant() + " CLEARED", rows);
+        return new Summary(words.Format("stats.level_cleared", LevelNames.Of(level.Name, words).ToUpperInvariant()), rows);
     }
 
-    private static Summary GameSummary(PlayFigures figures, PlayRecords records, double? best, bool newBest,
+    private static Summary GameSummary(Strings words, PlayFigures figures, PlayRecords records, double? best, bool newBest,
         string lastLevel, double? lastLevelBest, bool newLastLevelBest)
     {
         var rows = new List<SummaryRow>
         {
-            new("Total time", ClockFormat.Text(figures.Seconds), BestToBeat(best, newBest), newBest),
-            new("Deaths", Number(figures.Deaths)),
-            new("Enemies defeated", Number(figures.Enemies)),
-            new("Coins", Number(figures.Coins)),
+            new(words.Get("stats.total_time"), ClockFormat.Text(figures.Seconds), BestToBeat(words, best, newBest), newBest),
+            new(words.Get("stats.deaths"), Number(figures.Deaths)),
+            new(words.Get("stats.enemies_defeated"), Number(figures.Enemies)),
+            new(words.Get("stats.coins"), Number(figures.Coins)),
             SummaryRow.Gap,
         };
         foreach (var level in figures.Levels)
@@ -71,24 +73,24 @@ public static class LevelEnd
             var isLast = level.Name == lastLevel;
             var levelBest = isLast ? lastLevelBest : records.BestLevel(level.Name);
             var mark = isLast ? newLastLevelBest : levelBest is { } b && (float)level.Seconds <= (float)b;
-            var detail = Join(Deaths(level.Deaths), BestToBeat(levelBest, mark));
-            rows.Add(new(LevelNames.Of(level.Name), ClockFormat.Text(level.Seconds), detail, mark));
+            var detail = Join(words, Deaths(words, level.Deaths), BestToBeat(words, levelBest, mark));
+            rows.Add(new(LevelNames.Of(level.Name, words), ClockFormat.Text(level.Seconds), detail, mark));
         }
         rows.Add(SummaryRow.Gap);
-        rows.Add(new("Games finished", Number(records.FinishedGames)));
-        return new Summary("THE JOURNEY IS OVER", rows);
+        rows.Add(new(words.Get("stats.games_finished"), Number(records.FinishedGames)));
+        return new Summary(words.Get("stats.journey_over"), rows);
     }
 
     /// <summary>"best 3:59.0" beside a time that did not beat it; nothing for a new best or a first time.</summary>
-    private static string BestToBeat(double? best, bool newBest) => !newBest && best is { } b ? "best " + ClockFormat.Text(b) : "";
+    private static string BestToBeat(Strings words, double? best, bool newBest) => !newBest && best is { } b ? words.Format("stats.best", ClockFormat.Text(b)) : "";
 
-    private static string Join(string a, string b) => a.Length == 0 ? b : b.Length == 0 ? a : a + ", " + b;
+    private static string Join(Strings words, string a, string b) => a.Length == 0 ? b : b.Length == 0 ? a : words.Format("stats.and", a, b);
 
-    private static string Deaths(int n) => n switch
+    private static string Deaths(Strings words, int n) => n switch
     {
         0 => "",
-        1 => "1 death",
-        _ => Number(n) + " deaths",
+        1 => words.Get("stats.one_death"),
+        _ => words.Format("stats.deaths_count", Number(n)),
     };
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);

@@ -5,26 +5,39 @@ namespace Varneth.Game;
 
 /// <summary>
 /// The pause panel's lines on this level so far: where the hero is, the time, deaths, enemies
-/// defeated and coins. Written when the panel opens (the figures cannot change while paused).
+/// defeated and coins. Written when the panel opens (the figures cannot change while paused), and
+/// again when the player switches language on the settings screen over it.
 /// </summary>
 public sealed class PauseFigures : Component
 {
     private UiText? text;
+    private int seenLanguage;
 
     protected override void Awake() => text = GetComponent<UiText>();
 
-    protected override void OnEnable()
+    protected override void OnEnable() => Write();
+
+    protected override void Update()
     {
-        if (text == null) return;
-        var manager = GameObject.GetComponentInParent<GameManager>();
-        text.Text = manager is { player: not null } ? Describe(GameStats.Of(Runtime).Figures, Runtime.ActiveSceneName, manager.nivelActual) : "";
+        if (Strings.For(Runtime).Version != seenLanguage) Write();
     }
 
-    public static string Describe(PlayFigures figures, string scene, int area)
+    private void Write()
+    {
+        if (text == null) return;
+        var words = Strings.For(Runtime);
+        seenLanguage = words.Version;
+        var manager = GameObject.GetComponentInParent<GameManager>();
+        text.Text = manager is { player: not null } ? Describe(words, GameStats.Of(Runtime).Figures, Runtime.ActiveSceneName, manager.nivelActual) : "";
+    }
+
+    public static string Describe(Strings words, PlayFigures figures, string scene, int area)
     {
         var level = figures.Find(scene);
-        var where = LevelNames.Of(scene).ToUpperInvariant() + (area >= 0 ? "  -  AREA " + (area + 1).ToString(CultureInfo.InvariantCulture) : "");
-        return string.Create(CultureInfo.InvariantCulture,
-            $"{where}\nTime {ClockFormat.Text(level?.Seconds ?? 0)}    Deaths {level?.Deaths ?? 0}    Enemies {level?.Enemies ?? 0}    Coins {level?.Coins ?? 0}");
+        var name = LevelNames.Of(scene, words).ToUpperInvariant();
+        var where = area >= 0 ? words.Format("stats.pause_where", name, (area + 1).ToString(CultureInfo.InvariantCulture)) : name;
+        return words.Format("stats.pause_figures", where, ClockFormat.Text(level?.Seconds ?? 0),
+            (level?.Deaths ?? 0).ToString(CultureInfo.InvariantCulture), (level?.Enemies ?? 0).ToString(CultureInfo.InvariantCulture),
+            (level?.Coins ?? 0).ToString(CultureInfo.InvariantCulture));
     }
 }

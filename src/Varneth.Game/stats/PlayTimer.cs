@@ -20,7 +20,10 @@ public sealed class PlayTimer : Component
     public UiText? areaHead;
     public UiText? areaTail;
 
-    private static readonly string[] AreaNames = Enumerable.Range(1, 16).Select(n => "Area " + n.ToString(CultureInfo.InvariantCulture)).ToArray();
+    private const int NamedAreas = 16;
+    // Made once per language, so the running timer allocates nothing.
+    private readonly string[] areaNames = new string[NamedAreas];
+    private int namesLanguage = int.MinValue;
 
     private GameManager? manager;
     private PlayerSettings? settings;
@@ -54,5 +57,14 @@ public sealed class PlayTimer : Component
         if (tail != null) tail.Text = ClockFormat.Tail(tenths);
     }
 
-    private static string AreaName(int area) => area >= 0 && area < AreaNames.Length ? AreaNames[area] : "";
+    private string AreaName(int area)
+    {
+        var words = Strings.For(Runtime);
+        if (namesLanguage != words.Version)
+        {
+            namesLanguage = words.Version;
+            for (var i = 0; i < NamedAreas; i++) areaNames[i] = words.Format("stats.area", (i + 1).ToString(CultureInfo.InvariantCulture));
+        }
+        return area >= 0 && area < NamedAreas ? areaNames[area] : "";
+    }
 }

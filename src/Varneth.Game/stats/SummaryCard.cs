@@ -22,7 +22,8 @@ public sealed class SummaryCard : Component
     /// <summary>Real seconds before the card takes a press.</summary>
     public float inputDelay = 0.6f;
 
-    public const string NewBestMark = "NEW BEST";
+    /// <summary>The mark beside a new best: a key of the string tables.</summary>
+    public const string NewBestMark = "@stats.new_best";
 
     private Action? then;
     private float shownAt;
@@ -38,7 +39,8 @@ public sealed class SummaryCard : Component
         Fill(labels, summary.Rows, r => r.Label);
         Fill(values, summary.Rows, r => r.Value);
         Fill(details, summary.Rows, r => r.Detail);
-        Fill(marks, summary.Rows, r => r.NewBest ? NewBestMark : "");
+        var mark = Strings.For(Runtime).Resolve(NewBestMark);
+        Fill(marks, summary.Rows, r => r.NewBest ? mark : "");
         if (continueButton != null) continueButton.Interactable = false;
         shownAt = Time.UnscaledTime;
         GameObject.SetActive(true);

@@ -68,8 +68,9 @@ public sealed partial class Controller : Component
     private static readonly Color Owned = Color.White;
     private static readonly Color NotOwned = Color.Black;
 
-    private readonly CountLabel keys = new("X "), arrows = new("X "), potions = new("X "), bombs = new("X ");
-    private readonly CountLabel level = new("Level "), experience = new("EXP ");
+    // "X 12", "Level 3" and "EXP 40/100" in English; other languages may say "Nivel 3".
+    private readonly CountLabel keys = new("sheet.count"), arrows = new("sheet.count"), potions = new("sheet.count"), bombs = new("sheet.count");
+    private readonly CountLabel level = new("sheet.level"), experience = new("sheet.experience");
     private InputSystem? input;
 
     protected override void Awake() => input = Runtime.GetService<InputSystem>();

@@ -81,9 +81,11 @@ public static class Conversation
     public static IEnumerator<Wait> Dialogar<T>(T speaker, UiText text, InputSystem input) where T : Component, ISpeaker
     {
         var lines = speaker.Lines;
+        var strings = speaker.Runtime.GetService<Strings>();
         for (var l = 0; l < lines.Count; l++)
         {
-            var line = lines[l] ?? "";
+            // A line is put in the player's language as it starts.
+            var line = lines[l] is { } written ? strings?.Resolve(written) ?? Strings.ResolveWithout(written) : "";
             for (var i = 0; i < line.Length; i++)
             {
                 text.Text += line[i];

@@ -12,7 +12,8 @@ namespace Varneth.Game;
 public sealed class EnemigoDialogo : GruntBase, ISpeaker
 {
     // ---- the conversation, set in the scene ----
-    /// <summary>The lines, in order.</summary>
+    /// <summary>The lines, in order: texts or "@key"s of the string tables.</summary>
+    [ScreenText]
     public List<string> dialogo = new();
     /// <summary>The dialogue box's text; its parent object is the box.</summary>
     public UiText? textDialogos;

@@ -4,7 +4,8 @@ namespace Varneth.Game;
 
 /// <summary>
 /// The closing message: types a fixed text letter by letter, 0.05 s apart, waits 5 s after the last
-/// letter and returns to the main menu.
+/// letter and returns to the main menu. The text is the string tables' "closing.message" in the
+/// player's language, taken when the scene starts.
 /// </summary>
 // The lower-case class name is the name scenes use for it.
 #pragma warning disable CS8981
@@ -19,13 +20,17 @@ public sealed class desplazamientotexto : Component
     /// <summary>The screen text it types into.</summary>
     public UiText? texto;
 
-    private readonly string frase =
-        "¡Haz completado el primer nivel del juego! Pero la guerra no termina aquí, te agradecemos por darle una oportunidad a la versión Beta de “Varneth. \n\n" +
-        "Cuéntanos tu experiencia e infórmate de los avances y novedades de la versión final del juego a través de nuestra web y redes sociales.\n\n" +
-        " ¡Hasta Pronto!";
+    public const string MessageKey = "closing.message";
+
+    private string frase = "";
 
     /// <summary>The message's letters, in UTF-16 code units.</summary>
     public int Length => frase.Length;
+
+    /// <summary>The message as typed.</summary>
+    public string Message => frase;
+
+    protected override void Awake() => frase = Strings.For(Runtime).Get(MessageKey);
 
     protected override void Start() => StartRoutine(Reloj());
 

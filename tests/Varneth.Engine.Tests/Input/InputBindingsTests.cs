@@ -99,7 +99,10 @@ public sealed class InputBindingsTests : IDisposable
     public void ContentInstallRegistersTheDefaultAsset()
     {
         var assets = new AssetRegistry();
-        InputContent.Install(new ContentContext(InputTestSupport.ContentFolder, assets, new Log()));
+        var context = new ContentContext(InputTestSupport.ContentFolder, assets, new Log());
+        // The action list names its labels by keys of the string tables, installed first as the library does.
+        TextContent.Install(context);
+        InputContent.Install(context);
         var b = assets.Get<InputBindings>("default");
         Assert.Contains("Jump", b.Buttons.Keys);
 

@@ -33,6 +33,25 @@ public class ContentReloadTests
     }
 
     [Fact]
+    public void AnEditedStringTableIsSeenAfterAReloadInTheLanguageShown()
+    {
+        using var rig = new ReloadRig();
+        var strings = Strings.Install(rig.Runner.Runtime, rig.Runner.Runtime.Service<AssetRegistry>(), null, "es");
+        Assert.Equal("menu.title", strings.Get("menu.title"));
+
+        rig.Folder.Write("strings/en.yaml", "language: English\nstrings:\n  menu: {title: \"Title\"}\n")
+            .Write("strings/es.yaml", "language: Español\nstrings:\n  menu: {title: \"Título\"}\n");
+        rig.Reload();
+        Assert.Equal(("es", "Título"), (strings.Language, strings.Get("menu.title")));
+
+        var version = strings.Version;
+        rig.Folder.Write("strings/es.yaml", "language: Español\nstrings:\n  menu: {title: \"Portada\"}\n");
+        rig.Reload();
+        Assert.Equal("Portada", strings.Get("menu.title"));
+        Assert.True(strings.Version > version, "texts resolved before the reload are made again");
+    }
+
+    [Fact]
     public void TheRebuiltSceneKeepsWhatItsComponentsKeepAndTheCameraGoesOnFromItsView()
     {
         using var rig = new ReloadRig();

@@ -55,8 +55,9 @@ public class VideoContentTests
     public void TheGameVideosLoad()
     {
         var context = new ContentContext(ContentFolder.GameContent(), new AssetRegistry(), new Log());
-        // The cutscenes' pictures are sprites, installed first as the library does.
+        // The cutscenes' pictures are sprites and their texts keys of the string tables, installed first as the library does.
         SpriteFiles.Install(context);
+        TextContent.Install(context);
         VideoContent.Install(context);
         var intro = context.Assets.Get<VideoClip>("intro_test");
         Assert.Equal(5.0, intro.Length, 5);

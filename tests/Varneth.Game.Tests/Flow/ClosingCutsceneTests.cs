@@ -21,14 +21,16 @@ public sealed class ClosingCutsceneTests
         var message = run.Get<desplazamientotexto>("MensajeFinal/Mensaje");
         var text = run.Get<UiText>("MensajeFinal/Texto");
         var shownAt = run.Get<DelayedEvent>("Guion").seconds;
-        var menuAt = shownAt + message.Length * desplazamientotexto.LetterSeconds + desplazamientotexto.HoldSeconds;
-        Assert.True(menuAt < video.Length - 1, $"the clip ({video.Length} s) would end before the message ({menuAt} s)");
 
         run.StepSeconds(shownAt - 0.1f);
         Assert.False(run.Shown("MensajeFinal"));
         run.StepSeconds(0.2f);
         Assert.True(run.Shown("MensajeFinal"));
         Assert.True(video.IsPlaying);
+        // The message takes its text in the player's language when it is shown.
+        var menuAt = shownAt + message.Length * desplazamientotexto.LetterSeconds + desplazamientotexto.HoldSeconds;
+        Assert.True(message.Length > 100, "the closing message is empty");
+        Assert.True(menuAt < video.Length - 1, $"the clip ({video.Length} s) would end before the message ({menuAt} s)");
 
         run.StepSeconds(menuAt - shownAt - 0.3f);
         Assert.Equal(Scenes.ClosingCutscene, run.SceneName);
@@ -36,10 +38,11 @@ public sealed class ClosingCutsceneTests
         // Drawn over the story's last card and under the skip button.
         var screen = run.Runtime.DrawList.Sorted(DrawPass.Screen);
         Assert.Equal("Skip >>", screen[^1].Text);
+        var lastWords = message.Message.TrimEnd()[^8..];
         int lastLine = -1, lastCover = -1;
         for (var i = 0; i < screen.Length; i++)
         {
-            if (screen[i].Text?.Contains("Hasta Pronto") == true) lastLine = i;
+            if (screen[i].Text?.Contains(lastWords) == true) lastLine = i;
             if (screen[i].Kind == DrawKind.FillRect && screen[i].Extent.X >= 640 && screen[i].Extent.Y >= 360) lastCover = i;
         }
         Assert.True(lastLine > lastCover, $"the message (draw {lastLine}) is covered by a full-screen fill (draw {lastCover})");

@@ -179,7 +179,7 @@ public sealed class CastleEndJourneyTests(ITestOutputHelper output)
         var vendor = run.Get<DialogoVendedor>("Area5Objetos/Vendedor");
         var drink = run.Find("Area5Objetos/Coctel");
         Assert.False(drink.ActiveSelf);
-        Assert.Equal(vendor.dialogo, pilot.Talk(vendor, 356f, "the vendor"));
+        Assert.Equal(vendor.dialogo.Select(Strings.For(run.Runtime).Resolve), pilot.Talk(vendor, 356f, "the vendor"));
         Assert.True(drink.ActiveSelf, "the vendor gave nothing");
         pilot.WalkTo(357f);
         Assert.True(drink.IsDestroyed, $"the drink was not taken: {pilot.Where}");

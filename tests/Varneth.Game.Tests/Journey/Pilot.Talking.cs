@@ -21,7 +21,7 @@ internal sealed partial class Pilot
         for (var i = 0; i < frames && speaker.InConversation; i++)
         {
             Run.Step();
-            var line = speaker.Lines.Count > lines.Count ? speaker.Lines[lines.Count] : null;
+            var line = speaker.Lines.Count > lines.Count ? Strings.For(Run.Runtime).Resolve(speaker.Lines[lines.Count]) : null;
             // A player reads the line once it is out, then moves on.
             if (line != null && text.Text == line)
             {

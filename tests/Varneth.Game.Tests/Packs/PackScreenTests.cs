@@ -115,7 +115,7 @@ public sealed class PackScreenTests
         rig.Step(2);
         Assert.False(rig.Row("plain").play!.GameObject.ActiveSelf); // no first scene, no Play
         var play = rig.Row("example").play!;
-        Assert.Equal("Play", play.Label);
+        Assert.Equal("Play", play.DisplayLabel);
 
         rig.Row("example").toggle!.Click();
         rig.Step();

@@ -56,7 +56,7 @@ public sealed class LevelEndTests
         Assert.Equal("LEVEL 1 CLEARED", rig.Runner.Get<UiText>("GameManager/Interfaz/SummaryCard/Frame/Title").Text);
         Assert.Equal(["Time", "Deaths", "Enemies defeated", "Coins", "", "Area 1"], Column(rig, "Labels").Split('\n'));
         Assert.Equal([ClockFormat.Text(time), "1", "0", "2", "", ClockFormat.Text(time)], Column(rig, "Values").Split('\n'));
-        Assert.Equal(SummaryCard.NewBestMark, Column(rig, "Marks").Split('\n')[0]);
+        Assert.Equal("NEW BEST", Column(rig, "Marks").Split('\n')[0]);
         Assert.Equal((float)time, (float)records.BestLevel(Scenes.Level1)!.Value);
         Assert.True(PlayFiguresFile.TryDecode(File.ReadAllBytes(rig.Folder.PathOf(PlayFiguresFile.FileName)), out var written, out _));
         Assert.Equal(2, written.Coins);

@@ -12,6 +12,8 @@ public class ClosingMessageTests
     public void TheMessageTypesAtAGoodPaceWholeAndTheMainMenuFollowsFiveSecondsAfterIt()
     {
         using var run = new GameRun();
+        // The message as the game first had it is the Spanish table's.
+        Strings.Of(run.Runtime)!.SetLanguage("es");
         var runner = run.Runner;
         runner.Load("closing", scene => scene.Add(GameRun.Library.Value.CopyTemplate("MensajeFinal")));
         runner.Step();
@@ -32,5 +34,18 @@ public class ClosingMessageTests
         Assert.Equal(Scenes.MainMenu, run.SceneName);
         var menuAt = run.Runtime.Time.Time - start;
         Assert.InRange(menuAt, n * 0.05f + 5f - 0.02f, n * 0.05f + 5f + 0.04f);
+    }
+
+    [Fact]
+    public void InEnglishTheSameMessageIsTypedFromItsOwnTable()
+    {
+        using var run = new GameRun();
+        var runner = run.Runner;
+        runner.Load("closing", scene => scene.Add(GameRun.Library.Value.CopyTemplate("MensajeFinal")));
+        var message = runner.Get<desplazamientotexto>("MensajeFinal/Mensaje");
+        Assert.StartsWith("You have completed the first level", message.Message);
+        var text = runner.Get<UiText>("MensajeFinal/Texto");
+        while (text.Text.Length < message.Length) runner.Step();
+        Assert.Equal(message.Message, text.Text);
     }
 }

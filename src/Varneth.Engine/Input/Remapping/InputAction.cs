@@ -16,6 +16,7 @@ public sealed class InputAction
     public InputAction(string name, InputActionKind kind, string target, Key key = Key.None, Key heldKey = Key.None)
     {
         Name = name;
+        Label = name;
         Kind = kind;
         Target = target;
         Key = key;
@@ -23,6 +24,8 @@ public sealed class InputAction
     }
 
     public string Name { get; }
+    /// <summary>What the screens show: a text or a key of the string tables ("@actions.jump"); the name unless content gives one.</summary>
+    public string Label { get; init => field = value ?? ""; } = "";
     public InputActionKind Kind { get; }
     /// <summary>The button or axis name (empty for a key action).</summary>
     public string Target { get; }

@@ -6,17 +6,18 @@ namespace Varneth.Engine;
 /// Reads actions.yaml:
 /// <code>
 /// actions:
-///   - { name: Move left, axis: Horizontal, side: negative }
+///   - { name: Move left, label: "@actions.move_left", axis: Horizontal, side: negative }
 ///   - { name: Jump, button: Jump, heldKey: Space }
 ///   - { name: Dash, key: X }
 /// reserved: [Escape, F11]
 /// </code>
 /// Every action must name an entry the default bindings have (a key action needs none), so a typo
-/// is caught when content loads.
+/// is caught when content loads. The name is the action's own; <c>label</c> is what the screens show
+/// (a text or a key of the string tables), the name when not given.
 /// </summary>
 internal static class InputActionReader
 {
-    public static InputActionList Read(YamlNode root, string file, InputBindings bindings)
+    public static InputActionList Read(YamlNode root, string file, InputBindings bindings, ContentTexts? texts = null)
     {
         var list = new InputActionList();
         foreach (var (k, v) in YamlNodes.Mapping(root, file, "(file)").Children)
@@ -27,7 +28,7 @@ internal static class InputActionReader
                 case "actions":
                     foreach (var item in YamlNodes.Sequence(v, file, section).Children)
                     {
-                        var action = ReadAction(YamlNodes.Mapping(item, file, section), file, bindings);
+                        var action = ReadAction(YamlNodes.Mapping(item, file, section), file, bindings, texts);
                         if (list.Find(action.Name) != null) throw new ContentException(file, YamlNodes.Line(item), action.Name, "is listed twice");
                         list.Actions.Add(action);
                     }
@@ -43,11 +44,11 @@ internal static class InputActionReader
         return list;
     }
 
-    private static InputAction ReadAction(YamlMappingNode map, string file, InputBindings bindings)
+    private static InputAction ReadAction(YamlMappingNode map, string file, InputBindings bindings, ContentTexts? texts)
     {
         var line = YamlNodes.Line(map);
         var name = YamlNodes.String(map, "name", file);
-        string? button = null, axis = null, side = null;
+        string? button = null, axis = null, side = null, label = null;
         Key key = Key.None, held = Key.None;
         foreach (var (k, v) in map.Children)
         {
@@ -55,20 +56,23 @@ internal static class InputActionReader
             switch (field)
             {
                 case "name": break;
+                case "label": label = YamlNodes.Scalar(v, file, name); break;
                 case "button": button = YamlNodes.Scalar(v, file, name); break;
                 case "axis": axis = YamlNodes.Scalar(v, file, name); break;
                 case "side": side = YamlNodes.Scalar(v, file, name); break;
                 case "key": key = KeyOf(v, file, name); break;
                 case "heldKey": held = KeyOf(v, file, name); break;
-                default: throw new ContentException(file, YamlNodes.Line(k), name + "." + field, "unknown field (expected name, button, axis, side, key or heldKey)");
+                default: throw new ContentException(file, YamlNodes.Line(k), name + "." + field, "unknown field (expected name, label, button, axis, side, key or heldKey)");
             }
         }
+        if (texts != null && (YamlNodes.Get(map, "label") ?? YamlNodes.Get(map, "name")) is { } shown) texts.Take(file, shown, $"action {name}: label");
+        label ??= name;
         var targets = (button != null ? 1 : 0) + (axis != null ? 1 : 0) + (key != Key.None ? 1 : 0);
         if (targets != 1) throw new ContentException(file, line, name, "needs exactly one of button, axis or key");
         if (button != null)
         {
             if (!bindings.Buttons.ContainsKey(button)) throw new ContentException(file, line, name, $"the bindings have no button '{button}'");
-            return new InputAction(name, InputActionKind.Button, button, heldKey: held);
+            return new InputAction(name, InputActionKind.Button, button, heldKey: held) { Label = label };
         }
         if (axis != null)
         {
@@ -79,9 +83,9 @@ internal static class InputActionReader
                 "positive" => InputActionKind.AxisPositive,
                 _ => throw new ContentException(file, line, name, "an axis action needs side: negative or side: positive"),
             };
-            return new InputAction(name, kind, axis, heldKey: held);
+            return new InputAction(name, kind, axis, heldKey: held) { Label = label };
         }
-        return new InputAction(name, InputActionKind.Key, "", key, held);
+        return new InputAction(name, InputActionKind.Key, "", key, held) { Label = label };
     }
 
     private static Key KeyOf(YamlNode node, string file, string where)

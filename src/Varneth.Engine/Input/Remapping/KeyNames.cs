@@ -58,17 +58,23 @@ public static class KeyNames
         _ => key.ToString(),
     };
 
-    /// <summary>The key's name on the player's keyboard when the host knows it, else its US name.</summary>
-    public static string Label(Key key, IKeyLabels? labels)
+    /// <summary>
+    /// The key's name on the player's keyboard when the host knows it and the font can draw it, else its
+    /// US name, in the player's language where the string tables name it (section "keys": Space is
+    /// "keys.space").
+    /// </summary>
+    public static string Label(Key key, IKeyLabels? labels, Strings? words = null, PixelFont? font = null)
     {
-        if (labels?.LayoutLabel(key) is { Length: > 0 } label && Drawable(label))
+        if (labels?.LayoutLabel(key) is { Length: > 0 } label && Drawable(label, font))
             return label.Length == 1 ? label.ToUpperInvariant() : label;
-        return UsName(key);
+        var us = UsName(key);
+        return words != null ? words.Word("keys", us) : us;
     }
 
-    /// <summary>The game's pixel font has the Latin-1 characters; anything else would draw as blanks.</summary>
-    private static bool Drawable(string s)
+    /// <summary>Only letters the game's font has: without the font, the Latin-1 ones.</summary>
+    private static bool Drawable(string s, PixelFont? font)
     {
+        if (font != null) return font.CanDraw(s.Length == 1 ? s.ToUpperInvariant() : s) && !s.Contains('\n');
         foreach (var c in s) if (c < ' ' || c > '\u00ff') return false;
         return true;
     }

@@ -20,12 +20,17 @@ public static class PadNames
         return PadStyle.Xbox;
     }
 
-    public static string Label(PadSource source, PadStyle style) => source.Kind switch
+    /// <summary>The source's name as printed on the pad, or its English words in the player's language where the string tables have them (section "pad": "pad.d_pad_up").</summary>
+    public static string Label(PadSource source, PadStyle style, Strings? words = null)
     {
-        PadSourceKind.Button => Button(source.Button, style),
-        PadSourceKind.AxisPositive => Axis(source.Axis, positive: true),
-        _ => Axis(source.Axis, positive: false),
-    };
+        var english = source.Kind switch
+        {
+            PadSourceKind.Button => Button(source.Button, style),
+            PadSourceKind.AxisPositive => Axis(source.Axis, positive: true),
+            _ => Axis(source.Axis, positive: false),
+        };
+        return words != null ? words.Word("pad", english) : english;
+    }
 
     public static string Button(GamepadButton b, PadStyle style) => b switch
     {

@@ -14,7 +14,7 @@ public static class AnimationContent
         var controllers = new NameClaims();
         var clips = new NameClaims();
         foreach (var entry in context.Entries("animations"))
-            Read(YamlNodes.Load(entry.Path, entry.File), entry.File, context.Assets, (controllers, clips, entry.Layer));
+            Read(context.Load(entry), entry.File, context.Assets, (controllers, clips, entry.Layer));
     }
 
     /// <summary>Reads animation YAML given as text (tests and tools); <paramref name="displayName"/> names it in errors.</summary>

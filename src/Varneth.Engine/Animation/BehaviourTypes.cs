@@ -27,30 +27,60 @@ internal static class BehaviourTypes
     private static Type? Search(string name, out string? problem)
     {
         problem = null;
-        Type? exact = null;
-        var matches = new List<Type>();
-        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
-        {
-            if (assembly.IsDynamic) continue;
-            foreach (var t in LoadableTypes(assembly))
-            {
-                if (t.IsAbstract || !typeof(StateMachineBehaviour).IsAssignableFrom(t)) continue;
-                if (t.FullName == name) exact = t;
-                else if (t.Name == name) matches.Add(t);
-            }
-        }
-        if (exact != null) return exact;
+        if (!Index().TryGetValue(name, out var matches)) return null;
+        // A full name is exact: it wins over short names that happen to be the same.
+        if (matches.Find(t => t.FullName == name) is { } exact) return exact;
         if (matches.Count > 1)
         {
             problem = $"several behaviour types are named {name}; give the full name ({matches[0].FullName}, {matches[1].FullName})";
             return null;
         }
-        if (matches.Count == 1 && matches[0].GetConstructor(Type.EmptyTypes) == null)
+        if (matches[0].GetConstructor(Type.EmptyTypes) == null)
         {
             problem = $"behaviour {name} needs a constructor without arguments";
             return null;
         }
-        return matches.Count == 1 ? matches[0] : null;
+        return matches[0];
+    }
+
+    private static readonly object Gate = new();
+    private static Dictionary<string, List<Type>>? _byName;
+    private static int _assemblyCount;
+
+    /// <summary>
+    /// Every behaviour type by short and full name. Only the engine and the assemblies built on it
+    /// can hold one, so the framework's thousands of types are never listed; the index is made
+    /// again when more assemblies have loaded.
+    /// </summary>
+    private static Dictionary<string, List<Type>> Index()
+    {
+        lock (Gate)
+        {
+            var assemblies = AppDomain.CurrentDomain.GetAssemblies();
+            if (_byName != null && assemblies.Length == _assemblyCount) return _byName;
+            var engine = typeof(StateMachineBehaviour).Assembly;
+            var engineName = engine.GetName().Name;
+            var index = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
+            foreach (var assembly in assemblies)
+            {
+                if (assembly.IsDynamic || (assembly != engine && !Array.Exists(assembly.GetReferencedAssemblies(), r => r.Name == engineName))) continue;
+                foreach (var t in LoadableTypes(assembly))
+                {
+                    if (t.IsAbstract || !typeof(StateMachineBehaviour).IsAssignableFrom(t)) continue;
+                    Add(index, t.Name, t);
+                    if (t.FullName is { } full && full != t.Name) Add(index, full, t);
+                }
+            }
+            _byName = index;
+            _assemblyCount = assemblies.Length;
+            return index;
+        }
+    }
+
+    private static void Add(Dictionary<string, List<Type>> index, string key, Type t)
+    {
+        if (!index.TryGetValue(key, out var list)) index[key] = list = new List<Type>();
+        if (!list.Contains(t)) list.Add(t);
     }
 
     private static Type[] LoadableTypes(Assembly assembly)

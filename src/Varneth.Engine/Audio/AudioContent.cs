@@ -47,7 +47,7 @@ public static class AudioContent
         foreach (var entry in context.Entries("sounds"))
         {
             var file = entry.File;
-            var root = YamlNodes.Load(entry.Path, file) as YamlMappingNode
+            var root = context.Load(entry) as YamlMappingNode
                 ?? throw new ContentException(file, 1, "(file)", "expected a mapping of sound name to settings");
             foreach (var (keyNode, value) in root.Children)
             {

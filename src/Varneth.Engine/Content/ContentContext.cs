@@ -43,6 +43,20 @@ public sealed class ContentContext(string root, AssetRegistry assets, Log log)
         return list;
     }
 
+    /// <summary>The files of these folders parsed ahead on worker threads, for <see cref="Load"/> to hand out.</summary>
+    public void ParseAhead(IEnumerable<string> folders)
+    {
+        foreach (var folder in folders) _parsed.Start(Entries(folder));
+    }
+
+    /// <summary>One file's tree (parsed ahead when it was asked for); throws the file's <see cref="ContentException"/>.</summary>
+    public YamlDotNet.RepresentationModel.YamlNode Load(ContentFile entry) => _parsed.Load(entry.Path, entry.File);
+
+    /// <summary>Drops what was parsed ahead and never taken.</summary>
+    public void EndParsingAhead() => _parsed.Clear();
+
+    private readonly ParsedFiles _parsed = new();
+
     /// <summary>A path relative to the content folder, for error messages.</summary>
     public string Relative(string path) => Path.GetRelativePath(Root, path).Replace('\\', '/');
 }

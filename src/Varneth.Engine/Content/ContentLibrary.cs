@@ -19,6 +19,8 @@ public sealed class ContentLibrary : IContentSource
 {
     public const string TemplateFolder = "templates";
     public const string SceneFolder = "scenes";
+    /// <summary>The folders whose files are parsed ahead (music is read as text, for its cache key).</summary>
+    private static readonly string[] ParsedFolders = [SpriteFiles.Folder, TextContent.FontFolder, TextContent.StringFolder, "sounds", "animations", "video", TemplateFolder, SceneFolder];
 
     private static readonly string[] SceneKeys = ["scene", "settings", "objects"];
 
@@ -39,6 +41,8 @@ public sealed class ContentLibrary : IContentSource
         Packs = packs ?? [];
         Context = new ContentContext(Root, Assets, log) { CacheFolder = cacheFolder, LeftOut = leftOut, Packs = Packs };
 
+        // Parsing is most of loading: every family's files are parsed at once on worker threads.
+        Context.ParseAhead(ParsedFolders);
         LetterCaseCheck.Run(Context);
         Project = ProjectSettings.Load(Context);
         Project.DefineLayers();
@@ -55,6 +59,7 @@ public sealed class ContentLibrary : IContentSource
         if (Project.FirstScene is { } first && !_scenes.ContainsKey(first))
             throw new ContentException(ProjectSettings.FileName, Project.FirstSceneLine, first, "no scene declares this name (scene: name in scenes/)");
         CheckPackFirstScenes();
+        Context.EndParsingAhead();
         _templates.BuildAll();
         log.Info($"Content: {_scenes.Count} scenes, {TemplateNames.Count} templates from {Root}"
             + (Packs.Count > 0 ? $" and the packs {string.Join(", ", Packs.Select(p => p.Id))}" : ""));
@@ -159,7 +164,7 @@ public sealed class ContentLibrary : IContentSource
         foreach (var entry in Context.Entries(TemplateFolder))
         {
             var file = entry.File;
-            var map = YamlNodes.Mapping(YamlNodes.Load(entry.Path, file), file, "(file)");
+            var map = YamlNodes.Mapping(Context.Load(entry), file, "(file)");
             var name = YamlNodes.Get(map, "name") is { } n ? YamlNodes.Scalar(n, file, "name") : Path.GetFileNameWithoutExtension(entry.InFolder);
             _templates.Add(name, file, map, entry.Layer);
         }
@@ -170,7 +175,7 @@ public sealed class ContentLibrary : IContentSource
         foreach (var entry in Context.Entries(SceneFolder))
         {
             var file = entry.File;
-            var map = YamlNodes.Mapping(YamlNodes.Load(entry.Path, file), file, "(file)");
+            var map = YamlNodes.Mapping(Context.Load(entry), file, "(file)");
             ObjectBuilder.CheckKeys(new BuildJob(file), map, SceneKeys, "a scene file");
             var nameNode = YamlNodes.Require(map, "scene", file);
             var name = YamlNodes.Scalar(nameNode, file, "scene");

@@ -19,7 +19,7 @@ public static class TextContent
         {
             if (entry.Pack != null) continue;
             var name = Path.GetFileNameWithoutExtension(entry.Path);
-            context.Assets.Register(name, FontReader.Read(YamlNodes.Load(entry.Path, entry.File), entry.File, name));
+            context.Assets.Register(name, FontReader.Read(context.Load(entry), entry.File, name));
         }
 
         var tables = new List<StringTable>();
@@ -30,7 +30,7 @@ public static class TextContent
             var file = entry.File;
             var code = Path.GetFileNameWithoutExtension(path);
             if (!IsCode(code)) throw new ContentException(file, 1, code, "a string table is named by its language's code (en.yaml, es.yaml)");
-            tables.Add(StringTableReader.Read(YamlNodes.Load(path, file), file, code));
+            tables.Add(StringTableReader.Read(context.Load(entry), file, code));
         }
         if (tables.Count == 0) return;
         if (!tables.Exists(t => t.Code == StringTables.DefaultCode))

@@ -12,7 +12,7 @@ public static class VideoContent
         {
             var file = entry.File;
             var name = entry.NameInFolder; // a pack's card at the path of one of the game's replaces it
-            var clip = VideoReader.Read(YamlNodes.Load(entry.Path, file), file, name, context.Assets, context.Texts);
+            var clip = VideoReader.Read(context.Load(entry), file, name, context.Assets, context.Texts);
             context.Assets.Register(name, clip);
         }
     }

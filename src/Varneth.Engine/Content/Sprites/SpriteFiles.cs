@@ -1,3 +1,5 @@
+using System.Runtime.ExceptionServices;
+
 namespace Varneth.Engine;
 
 /// <summary>
@@ -20,17 +22,31 @@ public static class SpriteFiles
         for (var i = 0; i < files.Count; i++)
         {
             var file = files[i].File;
-            roots[i] = (file, files[i].Layer, YamlNodes.Mapping(YamlNodes.Load(files[i].Path, file), file, "(file)"));
+            roots[i] = (file, files[i].Layer, YamlNodes.Mapping(context.Load(files[i]), file, "(file)"));
             SpriteSheetReader.ReadSharedPalettes(roots[i].Root, file, shared, palettes, files[i].Layer);
         }
 
+        // Each file's frames are read and packed on its own thread; names are claimed afterwards in
+        // file order, so the same mistake is reported whatever thread finished first.
+        var sheets = new Sheet[roots.Length];
+        Parallel.For(0, roots.Length, i =>
+        {
+            try
+            {
+                var frames = SpriteSheetReader.Read(roots[i].Root, roots[i].File, ppu, shared);
+                sheets[i] = frames.Count == 0 ? new Sheet(frames, null, [], null) : Packed(roots[i].File, frames);
+            }
+            catch (ContentException e) { sheets[i] = new Sheet([], null, [], ExceptionDispatchInfo.Capture(e)); }
+        });
+
         var definedIn = new NameClaims();
         var count = 0;
-        foreach (var (file, layer, root) in roots)
+        for (var s = 0; s < roots.Length; s++)
         {
-            var frames = SpriteSheetReader.Read(root, file, ppu, shared);
-            if (frames.Count == 0) continue;
-            var (texture, rects) = AtlasPacker.Pack(file, frames);
+            var (file, layer, _) = roots[s];
+            var (frames, texture, rects, fault) = sheets[s];
+            fault?.Throw();
+            if (texture == null) continue;
             var sequences = new Dictionary<string, List<Sprite>>(StringComparer.Ordinal);
             for (var i = 0; i < frames.Count; i++)
             {
@@ -51,6 +67,15 @@ public static class SpriteFiles
             }
         }
         context.Log.Info($"Sprites: {count} frames from {files.Count} files");
+    }
+
+    /// <summary>One file's frames and the atlas they are packed into (none for a file without sprites), or the file's mistake.</summary>
+    private readonly record struct Sheet(List<SpriteFrame> Frames, Texture2D? Texture, PixelRect[] Rects, ExceptionDispatchInfo? Fault);
+
+    private static Sheet Packed(string file, List<SpriteFrame> frames)
+    {
+        var (texture, rects) = AtlasPacker.Pack(file, frames);
+        return new Sheet(frames, texture, rects, null);
     }
 
     /// <summary>A sprite name is one file's in each layer; a pack's sprite of a name the game uses is drawn in its place.</summary>

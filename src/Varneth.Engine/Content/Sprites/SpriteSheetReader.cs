@@ -118,6 +118,11 @@ internal static class SpriteSheetReader
         var firstLine = YamlNodes.Line(node) + (node is YamlScalarNode { Style: ScalarStyle.Literal } ? 1 : 0);
         var width = rows[0].Length;
         var pixels = new Color[width * count];
+        // Art is hundreds of thousands of characters: a table for the ASCII ones keeps reading quick.
+        var ascii = new Color[128];
+        var inAscii = new bool[128];
+        foreach (var (c, colour) in palette)
+            if (c < 128) (ascii[c], inAscii[c]) = (colour, true);
         for (var y = 0; y < count; y++)
         {
             var row = rows[y];
@@ -125,7 +130,9 @@ internal static class SpriteSheetReader
                 throw new ContentException(file, firstLine + y, sprite, $"row {y + 1} is {row.Length} pixels wide but the first row is {width}");
             for (var x = 0; x < width; x++)
             {
-                if (!palette.TryGetValue(row[x], out var c))
+                var ch = row[x];
+                if (ch < 128 && inAscii[ch]) { pixels[y * width + x] = ascii[ch]; continue; }
+                if (!palette.TryGetValue(ch, out var c))
                     throw new ContentException(file, firstLine + y, row[x].ToString(), $"is not in the palette (sprite {sprite}, column {x + 1})");
                 pixels[y * width + x] = c;
             }

@@ -1,0 +1,51 @@
+using System.Collections.Concurrent;
+using System.Runtime.ExceptionServices;
+using YamlDotNet.RepresentationModel;
+
+namespace Varneth.Engine;
+
+/// <summary>
+/// Content files read ahead on worker threads: the families read their files one after another,
+/// so every file is parsed at once, in parallel, and each family takes its file's tree when it
+/// comes to it. A file's mistake is raised when its family takes it, exactly as for a file read on
+/// the spot, so which error shows does not change. A file is handed out once: taking it again
+/// reads it again.
+/// </summary>
+public sealed class ParsedFiles
+{
+    private readonly ConcurrentDictionary<string, Task<Parsed>> _pending = new(StringComparer.Ordinal);
+
+    /// <summary>A file's tree, or the mistake that stopped it (kept to be raised on the reading thread).</summary>
+    private readonly record struct Parsed(YamlNode? Root, ExceptionDispatchInfo? Fault);
+
+    /// <summary>Starts parsing each file on the thread pool.</summary>
+    public void Start(IEnumerable<ContentFile> files)
+    {
+        foreach (var file in files)
+        {
+            var (path, name) = (file.Path, file.File);
+            _pending.TryAdd(path, Task.Run(() => Parse(path, name)));
+        }
+    }
+
+    private static Parsed Parse(string path, string name)
+    {
+        try { return new Parsed(YamlNodes.Load(path, name), null); }
+        catch (Exception e) // raised again, unchanged, on the thread that takes the file
+        {
+            return new Parsed(null, ExceptionDispatchInfo.Capture(e));
+        }
+    }
+
+    /// <summary>The file's tree: the one parsed ahead if there is one, else read now. Throws what reading the file throws.</summary>
+    public YamlNode Load(string path, string displayName)
+    {
+        if (!_pending.TryRemove(path, out var ahead)) return YamlNodes.Load(path, displayName);
+        var (root, fault) = ahead.GetAwaiter().GetResult();
+        fault?.Throw();
+        return root!;
+    }
+
+    /// <summary>Forgets what nobody took (files of folders no family reads): their trees are not kept.</summary>
+    public void Clear() => _pending.Clear();
+}

@@ -5,7 +5,12 @@ namespace Varneth.Bench;
 /// <summary>The repository's content folder, loaded once for every benchmark that needs the game's scenes or templates.</summary>
 internal static class BenchContent
 {
-    private static readonly Lazy<ContentLibrary> Shared = new(() => new ContentLibrary(Root(), new Log(), ContentFamilies.Installers));
+    private static readonly Lazy<ContentLibrary> Shared = new(() =>
+    {
+        var library = new ContentLibrary(Root(), new Log(), ContentFamilies.Installers);
+        AudioContent.WaitUntilMade(library.Assets); // a sound made on its first play is not a steady frame's work
+        return library;
+    });
 
     public static ContentLibrary Library => Shared.Value;
 

@@ -177,11 +177,15 @@ internal sealed unsafe class TextureCache : IDisposable
             Raylib.UpdateTextureRec(e.Placement.Gpu, new Rectangle(e.Placement.X - 1, e.Placement.Y - 1, w, h), p);
     }
 
+    /// <summary>
+    /// A texture with no pixels sent: every picture is written into its place before it is drawn,
+    /// and nothing reads between places (each has a border of its own), so filling a 2048-pixel
+    /// page with blank pixels first would only cost time at start.
+    /// </summary>
     private static GpuTexture NewTexture(int width, int height)
     {
-        var image = Raylib.GenImageColor(width, height, new Color(0, 0, 0, 0));
-        var gpu = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
+        const PixelFormat format = PixelFormat.UncompressedR8G8B8A8;
+        var gpu = new GpuTexture { Id = Rlgl.LoadTexture(null, width, height, format, 1), Width = width, Height = height, Mipmaps = 1, Format = format };
         Raylib.SetTextureFilter(gpu, TextureFilter.Point);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         return gpu;

@@ -14,7 +14,9 @@ internal static class GameContent
     {
         // Component types are found in the loaded assemblies: make sure the game's is one of them.
         _ = typeof(PlayerController).Assembly;
-        return new ContentLibrary(GameContentRoot.Path_, new Log(), ContentFamilies.Installers);
+        var library = new ContentLibrary(GameContentRoot.Path_, new Log(), ContentFamilies.Installers);
+        AudioContent.WaitUntilMade(library.Assets); // a sound made on first play would count in a steady frame
+        return library;
     });
 
     public static ContentLibrary Library => Shared.Value;

@@ -40,6 +40,16 @@ public static class AudioContent
         }, TaskScheduler.Default);
     }
 
+    /// <summary>
+    /// Waits until every clip's samples are made. A clip first played while its samples are still
+    /// being made is made there and then, once; what measures steady frames (tests, benchmarks)
+    /// waits here first so that one-off work does not fall into what it measures.
+    /// </summary>
+    public static void WaitUntilMade(AssetRegistry assets)
+    {
+        foreach (var name in assets.Names<AudioClip>().ToList()) _ = assets.Get<AudioClip>(name).Samples;
+    }
+
     private static int ReadSounds(ContentContext context, List<(string, string, Func<short[]>)> jobs)
     {
         var seen = new NameClaims();

@@ -46,7 +46,9 @@ public sealed class ContentContext(string root, AssetRegistry assets, Log log)
     /// <summary>The files of these folders parsed ahead on worker threads, for <see cref="Load"/> to hand out.</summary>
     public void ParseAhead(IEnumerable<string> folders)
     {
-        foreach (var folder in folders) _parsed.Start(Entries(folder));
+        var files = new List<ContentFile>();
+        foreach (var folder in folders) files.AddRange(Entries(folder));
+        _parsed.Start(files);
     }
 
     /// <summary>One file's tree (parsed ahead when it was asked for); throws the file's <see cref="ContentException"/>.</summary>

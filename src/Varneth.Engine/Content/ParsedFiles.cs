@@ -15,17 +15,29 @@ public sealed class ParsedFiles
 {
     private readonly ConcurrentDictionary<string, Task<Parsed>> _pending = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// How many files are parsed at once: a few threads keep well ahead of the families, and leave
+    /// the rest of the machine to what opens meanwhile (the window, the display server).
+    /// </summary>
+    private static readonly int Workers = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
+
     /// <summary>A file's tree, or the mistake that stopped it (kept to be raised on the reading thread).</summary>
     private readonly record struct Parsed(YamlNode? Root, ExceptionDispatchInfo? Fault);
 
-    /// <summary>Starts parsing each file on the thread pool.</summary>
+    /// <summary>Starts parsing the files on worker threads, in the order given (the order they are taken in).</summary>
     public void Start(IEnumerable<ContentFile> files)
     {
+        var queue = new ConcurrentQueue<(string Path, string Name, TaskCompletionSource<Parsed> Result)>();
         foreach (var file in files)
         {
-            var (path, name) = (file.Path, file.File);
-            _pending.TryAdd(path, Task.Run(() => Parse(path, name)));
+            var result = new TaskCompletionSource<Parsed>(TaskCreationOptions.RunContinuationsAsynchronously);
+            if (_pending.TryAdd(file.Path, result.Task)) queue.Enqueue((file.Path, file.File, result));
         }
+        for (var i = 0; i < Math.Min(Workers, queue.Count); i++)
+            Task.Run(() =>
+            {
+                while (queue.TryDequeue(out var job)) job.Result.SetResult(Parse(job.Path, job.Name));
+            });
     }
 
     private static Parsed Parse(string path, string name)

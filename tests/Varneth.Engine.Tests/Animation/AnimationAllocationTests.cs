@@ -75,9 +75,7 @@ public class AnimationAllocationTests
             }
         });
         runner.Step(120);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        runner.Step(300);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyAllocation.During(() => runner.Step(300));
         var c = counters[0];
         Assert.True(c.Hits > 0 && c.Steps > 0 && c.Scales > 0, $"events fired: {c.Hits} {c.Steps} {c.Scales}");
         Assert.Equal(0, allocated);

@@ -112,9 +112,11 @@ public class ScreenEffectTests
         s.Step(30);
         ripples.Emit(new Vector2(0.5f, 0.5f));
         s.Step(2);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        ripples.Emit(new Vector2(0.4f, 0.5f));
-        s.Step(60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var steadyBytes = SteadyAllocation.During(() =>
+        {
+            ripples.Emit(new Vector2(0.4f, 0.5f));
+            s.Step(60);
+        });
+        Assert.Equal(0, steadyBytes);
     }
 }

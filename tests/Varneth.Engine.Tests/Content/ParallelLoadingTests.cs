@@ -55,9 +55,7 @@ public class ParallelLoadingTests
         var entry = new ContentFile(Path.Combine(folder.Root, "video/card.yaml"), "video/card.yaml", "card.yaml", 0, null);
         var parsed = new ParsedFiles();
         parsed.Start([entry]);
-        folder.Write("video/card.yaml", "second: 2\n"); // may or may not be seen by the parse already under way
-        var first = parsed.Load(entry.Path, entry.File);
-        Assert.NotNull(first);
+        Assert.Equal("first", ((YamlDotNet.RepresentationModel.YamlMappingNode)parsed.Load(entry.Path, entry.File)).Children.Keys.Single().ToString());
         folder.Write("video/card.yaml", "third: [\n");
         var e = Assert.Throws<ContentException>(() => parsed.Load(entry.Path, entry.File));
         Assert.Equal(("video/card.yaml", "(syntax)"), (e.File, e.Name));

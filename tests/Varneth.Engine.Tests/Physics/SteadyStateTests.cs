@@ -110,14 +110,15 @@ public class SteadyStateTests
         var r = Busy(60);
         r.Step(600); // pools and tables reach their working size
         var scene = r.Scene;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 500; i++)
+        var allocated = SteadyAllocation.During(() =>
         {
-            scene.RunFixedUpdates();
-            scene.Physics.Step(GameTime.FixedStep);
-            scene.Physics.DeliverContacts();
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var i = 0; i < 500; i++)
+            {
+                scene.RunFixedUpdates();
+                scene.Physics.Step(GameTime.FixedStep);
+                scene.Physics.DeliverContacts();
+            }
+        });
         Assert.Equal(0, allocated);
     }
 }

@@ -25,8 +25,7 @@ public class SteadyFrameTests
             s.Add(go);
         });
         r.StepSeconds(15f); // every prefix of the typed line is made by now
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        r.Step(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var steadyBytes = SteadyAllocation.During(() => r.Step(120));
+        Assert.Equal(0, steadyBytes);
     }
 }

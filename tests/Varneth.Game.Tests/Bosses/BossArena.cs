@@ -19,7 +19,9 @@ internal sealed class BossArena
     private static readonly Lazy<ContentLibrary> Library = new(() =>
     {
         _ = typeof(PlayerController).Assembly; // the game's types must be loaded before content names them
-        return new ContentLibrary(GameContentRoot.Path_, new Log(), ContentFamilies.Installers);
+        var library = new ContentLibrary(GameContentRoot.Path_, new Log(), ContentFamilies.Installers);
+        AudioContent.WaitUntilMade(library.Assets); // a sound made on first play would count in a steady frame
+        return library;
     });
 
     /// <param name="sceneName">Another arena built the same way (the towers' bosses, the conversations).</param>

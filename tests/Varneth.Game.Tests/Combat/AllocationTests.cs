@@ -1,6 +1,7 @@
 using System.Numerics;
 using Varneth.Engine;
 using Varneth.Game.Tests.State;
+using Varneth.Engine.Tests;
 
 namespace Varneth.Game.Tests.Combat;
 
@@ -26,9 +27,7 @@ public class AllocationTests
         rig.Hero.Hold(Key.Z);
         rig.Seconds(1.2f);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Runner.Step(100);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyAllocation.During(() => rig.Runner.Step(100));
         Assert.True(rig.Pc.efectoCarga!.ActiveSelf);
         Assert.Equal(4, combo.combo);
         Assert.Equal(0, allocated);

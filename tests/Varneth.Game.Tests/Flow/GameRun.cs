@@ -13,7 +13,9 @@ internal sealed class GameRun : IDisposable
     internal static readonly Lazy<ContentLibrary> Library = new(() =>
     {
         _ = typeof(PlayerController).Assembly; // the game's components must be loaded before types are looked up by name
-        return new ContentLibrary(GameContentRoot.Path_, new Log(), ContentFamilies.Installers);
+        var library = new ContentLibrary(GameContentRoot.Path_, new Log(), ContentFamilies.Installers);
+        AudioContent.WaitUntilMade(library.Assets); // a sound made on first play would count in a steady frame
+        return library;
     });
 
     /// <param name="dataDirectory">The data folder of an earlier run, for a restart; by default a new one.</param>

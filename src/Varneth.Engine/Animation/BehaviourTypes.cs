@@ -27,7 +27,7 @@ internal static class BehaviourTypes
     private static Type? Search(string name, out string? problem)
     {
         problem = null;
-        if (!Index().TryGetValue(name, out var matches)) return null;
+        if (!Types.ByName().TryGetValue(name, out var matches)) return null;
         // A full name is exact: it wins over short names that happen to be the same.
         if (matches.Find(t => t.FullName == name) is { } exact) return exact;
         if (matches.Count > 1)
@@ -43,51 +43,7 @@ internal static class BehaviourTypes
         return matches[0];
     }
 
-    private static readonly object Gate = new();
-    private static Dictionary<string, List<Type>>? _byName;
-    private static int _assemblyCount;
-
-    /// <summary>
-    /// Every behaviour type by short and full name. Only the engine and the assemblies built on it
-    /// can hold one, so the framework's thousands of types are never listed; the index is made
-    /// again when more assemblies have loaded.
-    /// </summary>
-    private static Dictionary<string, List<Type>> Index()
-    {
-        lock (Gate)
-        {
-            var assemblies = AppDomain.CurrentDomain.GetAssemblies();
-            if (_byName != null && assemblies.Length == _assemblyCount) return _byName;
-            var engine = typeof(StateMachineBehaviour).Assembly;
-            var engineName = engine.GetName().Name;
-            var index = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
-            foreach (var assembly in assemblies)
-            {
-                if (assembly.IsDynamic || (assembly != engine && !Array.Exists(assembly.GetReferencedAssemblies(), r => r.Name == engineName))) continue;
-                foreach (var t in LoadableTypes(assembly))
-                {
-                    if (t.IsAbstract || !typeof(StateMachineBehaviour).IsAssignableFrom(t)) continue;
-                    Add(index, t.Name, t);
-                    if (t.FullName is { } full && full != t.Name) Add(index, full, t);
-                }
-            }
-            _byName = index;
-            _assemblyCount = assemblies.Length;
-            return index;
-        }
-    }
-
-    private static void Add(Dictionary<string, List<Type>> index, string key, Type t)
-    {
-        if (!index.TryGetValue(key, out var list)) index[key] = list = new List<Type>();
-        if (!list.Contains(t)) list.Add(t);
-    }
-
-    private static Type[] LoadableTypes(Assembly assembly)
-    {
-        try { return assembly.GetTypes(); }
-        catch (ReflectionTypeLoadException e) { return Array.FindAll(e.Types, t => t != null)!; }
-    }
+    private static readonly TypeIndex Types = new(t => !t.IsAbstract && typeof(StateMachineBehaviour).IsAssignableFrom(t));
 
     /// <summary>
     /// Loads what the program and every loaded assembly built on the engine refer to (the game's

@@ -8,15 +8,14 @@ namespace Varneth.Engine;
 /// </summary>
 internal static class ComponentTypes
 {
-    private static readonly object Gate = new();
-    private static Dictionary<string, List<Type>>? _byName;
-    private static int _assemblyCount;
+    private static readonly TypeIndex Types = new(t => !t.IsAbstract && t.IsSubclassOf(typeof(Component)) && t.GetConstructor(Type.EmptyTypes) != null);
 
     /// <summary>The component type called <paramref name="name"/>; null with a reason when there is none or several.</summary>
     public static Type? Find(string name, out string problem)
     {
         problem = "";
-        var byName = Index();
+        TryLoadGameAssembly();
+        var byName = Types.ByName();
         if (byName.TryGetValue(name, out var hits))
         {
             if (hits.Count == 1) return hits[0];
@@ -28,51 +27,6 @@ internal static class ComponentTypes
             ? $"is not a component type (names are case-sensitive: did you mean {suggestion}?)"
             : "is not a component type in any loaded assembly";
         return null;
-    }
-
-    private static Dictionary<string, List<Type>> Index()
-    {
-        lock (Gate)
-        {
-            TryLoadGameAssembly();
-            var assemblies = AppDomain.CurrentDomain.GetAssemblies();
-            if (_byName != null && assemblies.Length == _assemblyCount) return _byName;
-            var index = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
-            var engine = typeof(Component).Assembly;
-            foreach (var a in assemblies)
-            {
-                if (a != engine && !References(a, engine)) continue;
-                foreach (var t in TypesOf(a))
-                {
-                    if (t.IsAbstract || !t.IsSubclassOf(typeof(Component)) || t.GetConstructor(Type.EmptyTypes) == null) continue;
-                    Add(index, t.Name, t);
-                    if (t.FullName != null && t.FullName != t.Name) Add(index, t.FullName, t);
-                }
-            }
-            _byName = index;
-            _assemblyCount = assemblies.Length;
-            return index;
-        }
-    }
-
-    private static void Add(Dictionary<string, List<Type>> index, string key, Type t)
-    {
-        if (!index.TryGetValue(key, out var list)) index[key] = list = new List<Type>();
-        if (!list.Contains(t)) list.Add(t);
-    }
-
-    private static bool References(Assembly a, Assembly engine)
-    {
-        if (a.IsDynamic) return false;
-        foreach (var r in a.GetReferencedAssemblies())
-            if (r.Name == engine.GetName().Name) return true;
-        return false;
-    }
-
-    private static Type[] TypesOf(Assembly a)
-    {
-        try { return a.GetTypes(); }
-        catch (ReflectionTypeLoadException e) { return e.Types.Where(t => t != null).ToArray()!; }
     }
 
     private static bool _triedGame;

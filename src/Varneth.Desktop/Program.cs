@@ -139,6 +139,7 @@ internal static class Program
             return PlayHeadless(playback!, loaded.Source, loaded.Library, data, hostLog, scene);
         }
 
+        WindowLibrary.StartLooking();
         var record = recording ? ReplayFiles.HeaderFor(data, ContentHash.Of(contentRoot, packs?.OnNow()), seed, scene, startedByName) : null;
 
         StartedGame? WaitForGame()

@@ -75,7 +75,9 @@ public class AnimationAllocationTests
             }
         });
         runner.Step(120);
-        var allocated = SteadyAllocation.During(() => runner.Step(300));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        runner.Step(300);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         var c = counters[0];
         Assert.True(c.Hits > 0 && c.Steps > 0 && c.Scales > 0, $"events fired: {c.Hits} {c.Steps} {c.Scales}");
         Assert.Equal(0, allocated);

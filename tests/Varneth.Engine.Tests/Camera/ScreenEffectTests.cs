@@ -112,11 +112,9 @@ public class ScreenEffectTests
         s.Step(30);
         ripples.Emit(new Vector2(0.5f, 0.5f));
         s.Step(2);
-        var steadyBytes = SteadyAllocation.During(() =>
-        {
-            ripples.Emit(new Vector2(0.4f, 0.5f));
-            s.Step(60);
-        });
-        Assert.Equal(0, steadyBytes);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        ripples.Emit(new Vector2(0.4f, 0.5f));
+        s.Step(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

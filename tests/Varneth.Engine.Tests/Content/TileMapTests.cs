@@ -105,11 +105,9 @@ public class TileMapTests
         var list = new DrawList();
         var view = new CameraView(new Vector2(20, -10), 16, 640, 360);
         for (var i = 0; i < 3; i++) { list.Clear(); map.Draw(list, view); _ = list.Sorted(DrawPass.World); }
-        var steadyBytes = SteadyAllocation.During(() =>
-        {
-            for (var i = 0; i < 20; i++) { list.Clear(); map.Draw(list, view); _ = list.Sorted(DrawPass.World); }
-        });
-        Assert.Equal(0, steadyBytes);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++) { list.Clear(); map.Draw(list, view); _ = list.Sorted(DrawPass.World); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]

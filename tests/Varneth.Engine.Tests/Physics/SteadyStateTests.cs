@@ -110,15 +110,14 @@ public class SteadyStateTests
         var r = Busy(60);
         r.Step(600); // pools and tables reach their working size
         var scene = r.Scene;
-        var allocated = SteadyAllocation.During(() =>
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 500; i++)
         {
-            for (var i = 0; i < 500; i++)
-            {
-                scene.RunFixedUpdates();
-                scene.Physics.Step(GameTime.FixedStep);
-                scene.Physics.DeliverContacts();
-            }
-        });
+            scene.RunFixedUpdates();
+            scene.Physics.Step(GameTime.FixedStep);
+            scene.Physics.DeliverContacts();
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
     }
 }

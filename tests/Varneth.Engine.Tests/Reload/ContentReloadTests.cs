@@ -141,16 +141,14 @@ public class ContentReloadTests
         rig.Reloader.Update();
         rig.Reloader.Problems.Draw(list, 640); // the lines are laid out once, when the error comes
 
-        var steadyBytes = SteadyAllocation.During(() =>
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++)
         {
-            for (var i = 0; i < 1000; i++)
-            {
-                rig.Reloader.Update();
-                list.Clear();
-                rig.Reloader.Problems.Draw(list, 640);
-            }
-        });
-        Assert.Equal(0, steadyBytes);
+            rig.Reloader.Update();
+            list.Clear();
+            rig.Reloader.Problems.Draw(list, 640);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Null(rig.Reloader.Pending);
     }
 

@@ -61,8 +61,9 @@ public class ShownTextTests
         var (r, strings) = Menu();
         strings.SetLanguage("es");
         r.Step(10);
-        var steadyBytes = SteadyAllocation.During(() => r.Step(120));
-        Assert.Equal(0, steadyBytes);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        r.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]

@@ -44,15 +44,13 @@ public class UiAllocationTests
         r.Input.MousePosition = new Vector2(90, 290);
         for (var i = 0; i < 30; i++) { text.SetNumber(12); r.Step(); }
 
-        var steadyBytes = SteadyAllocation.During(() =>
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 300; i++)
         {
-            for (var i = 0; i < 300; i++)
-            {
-                text.SetNumber(12);
-                r.Step();
-            }
-        });
-        var perFrame = steadyBytes / 300.0;
+            text.SetNumber(12);
+            r.Step();
+        }
+        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 300.0;
         Assert.Equal(0, perFrame);
         Assert.True(r.GetInputSystem().GetAxis("Horizontal") > 0.7f);
         Assert.True(r.Runtime.DrawList.Count(DrawPass.Screen) >= 10);

@@ -25,7 +25,8 @@ public class SteadyFrameTests
             s.Add(go);
         });
         r.StepSeconds(15f); // every prefix of the typed line is made by now
-        var steadyBytes = SteadyAllocation.During(() => r.Step(120));
-        Assert.Equal(0, steadyBytes);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        r.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Varneth.Game.Tests.State;
-using Varneth.Engine.Tests;
 
 namespace Varneth.Game.Tests.Bosses;
 
@@ -21,7 +20,9 @@ public class BossAllocationTests
         }
         arena.Step(20);
 
-        var allocated = SteadyAllocation.During(() => arena.Step(100));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        arena.Step(100);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(boss.EstadoPerseguir!.Enabled);
         Assert.True(boss.rb!.Velocity.X < -2.5f, "the boss is walking");

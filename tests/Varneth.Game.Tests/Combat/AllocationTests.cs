@@ -1,7 +1,6 @@
 using System.Numerics;
 using Varneth.Engine;
 using Varneth.Game.Tests.State;
-using Varneth.Engine.Tests;
 
 namespace Varneth.Game.Tests.Combat;
 
@@ -27,7 +26,9 @@ public class AllocationTests
         rig.Hero.Hold(Key.Z);
         rig.Seconds(1.2f);
 
-        var allocated = SteadyAllocation.During(() => rig.Runner.Step(100));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Runner.Step(100);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(rig.Pc.efectoCarga!.ActiveSelf);
         Assert.Equal(4, combo.combo);
         Assert.Equal(0, allocated);

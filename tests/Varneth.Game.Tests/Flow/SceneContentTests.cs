@@ -1,6 +1,5 @@
 using Varneth.Engine;
 using Varneth.Game.Tests.State;
-using Varneth.Engine.Tests;
 
 namespace Varneth.Game.Tests.Flow;
 
@@ -60,8 +59,9 @@ public sealed class SceneContentTests
         Assert.True(run.Manager.videoCargado);
         run.Hero.Enabled = false; // the hero's own frame work is measured by its own tests
         run.Step(10);
-        var steadyBytes = SteadyAllocation.During(() => run.Step(120));
-        Assert.Equal(0, steadyBytes);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        run.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]

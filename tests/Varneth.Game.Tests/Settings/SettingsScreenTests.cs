@@ -1,7 +1,6 @@
 using Varneth.Engine;
 using Varneth.Game.Tests.Flow;
 using Varneth.Game.Tests.State;
-using Varneth.Engine.Tests;
 
 namespace Varneth.Game.Tests.Settings;
 
@@ -140,8 +139,9 @@ public sealed class SettingsScreenTests
             screen.OpenPage(page);
             run.Runner.Input.Hold(Key.J);                    // a held key: input steady, not absent
             run.Step(30);
-            var steadyBytes = SteadyAllocation.During(() => run.Step(60));
-            Assert.Equal(0, steadyBytes);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            run.Step(60);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
             run.Runner.Input.Release(Key.J);
         }
     }

@@ -1,7 +1,6 @@
 using Varneth.Engine;
 using Varneth.Game.Tests.Flow;
 using Varneth.Game.Tests.State;
-using Varneth.Engine.Tests;
 
 namespace Varneth.Game.Tests.Stats;
 
@@ -121,8 +120,9 @@ public sealed class PlayClockTests
         Assert.Equal(shown, Text("TotalTail"));
         rig.Manager.DespausarJuego();
         rig.Step(30);
-        var steadyBytes = SteadyAllocation.During(() => rig.Step(120));
-        Assert.Equal(0, steadyBytes);
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        rig.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - bytes);
         Assert.NotEqual(shown, Text("TotalTail"));
     }
 }

@@ -2,7 +2,6 @@ using Varneth.Engine;
 using Varneth.Game.Tests.Flow;
 using Varneth.Game.Tests.State;
 using Varneth.Game.Tests.World;
-using Varneth.Engine.Tests;
 
 namespace Varneth.Game.Tests.Ui;
 
@@ -246,8 +245,9 @@ public class CharacterSheetTests
         rig.Hero.Enabled = false; // the hero's own frame work is measured by its own tests
         rig.Tap(Key.Tab);
         rig.Step(10);
-        var steadyBytes = SteadyAllocation.During(() => rig.Step(60));
-        Assert.Equal(0, steadyBytes);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Step(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     /// <summary>The scenes the hero plays in: a hero and a game manager.</summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Varneth.Engine;
 using Varneth.Game.Tests.State;
-using Varneth.Engine.Tests;
 
 namespace Varneth.Game.Tests.World;
 
@@ -111,7 +110,9 @@ public class PlatformRoomTests
         // Warm up past the first crossing, then measure a crossing with its pause and turn.
         room.Run.StepSeconds(6);
 
-        var allocated = SteadyAllocation.During(() => room.Run.Step(5 * 60));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        room.Run.Step(5 * 60);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Same(room.Hero, platform.Rider);
         Assert.Equal(0, allocated);
     }

@@ -175,9 +175,12 @@ public sealed class PlayerSettings
 
     public TouchControlsMode TouchControls
     {
-        get => Values.GetInt(TouchControlsKey) is var m && Enum.IsDefined((TouchControlsMode)m) ? (TouchControlsMode)m : TouchControlsMode.Auto;
-        set => SetInt(TouchControlsKey, Enum.IsDefined(value) ? (int)value : 0);
+        // Read every frame: a range check, as Enum.IsDefined may rebuild the type's cached names after a collection.
+        get => Values.GetInt(TouchControlsKey) is var m && IsMode(m) ? (TouchControlsMode)m : TouchControlsMode.Auto;
+        set => SetInt(TouchControlsKey, IsMode((int)value) ? (int)value : 0);
     }
+
+    private static bool IsMode(int m) => m is >= (int)TouchControlsMode.Auto and <= (int)TouchControlsMode.Never;
 
     /// <summary>The on-screen play timer (the game's time and the current area's split) is shown.</summary>
     public bool ShowTimer { get => Flag(ShowTimerKey, false); set => SetFlag(ShowTimerKey, value); }

@@ -6,8 +6,10 @@ namespace Varneth.Game.Tests.Bosses;
 [Collection(DataCollection.Name)]
 public class BossAllocationTests
 {
-    [Fact]
-    public void FramesOfTheBossChasingWithBulletsInFlightAndGruntsWatchingAllocateNothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // with full collections forced meanwhile
+    public void FramesOfTheBossChasingWithBulletsInFlightAndGruntsWatchingAllocateNothing(bool collecting)
     {
         var arena = new BossArena();
         var boss = arena.Boss;
@@ -20,9 +22,7 @@ public class BossAllocationTests
         }
         arena.Step(20);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        arena.Step(100);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = ForcedCollections.AllocatedDuring(() => arena.Step(100), collecting);
 
         Assert.True(boss.EstadoPerseguir!.Enabled);
         Assert.True(boss.rb!.Velocity.X < -2.5f, "the boss is walking");

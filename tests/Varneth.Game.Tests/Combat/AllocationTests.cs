@@ -7,8 +7,10 @@ namespace Varneth.Game.Tests.Combat;
 [Collection(DataCollection.Name)]
 public class AllocationTests
 {
-    [Fact]
-    public void FramesOfAnInvulnerableHeroChargingBesideTheComboDisplayAllocateNothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // with full collections forced meanwhile
+    public void FramesOfAnInvulnerableHeroChargingBesideTheComboDisplayAllocateNothing(bool collecting)
     {
         ComboCode combo = null!;
         var rig = new CombatRig(scene =>
@@ -26,9 +28,7 @@ public class AllocationTests
         rig.Hero.Hold(Key.Z);
         rig.Seconds(1.2f);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Runner.Step(100);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = ForcedCollections.AllocatedDuring(() => rig.Runner.Step(100), collecting);
         Assert.True(rig.Pc.efectoCarga!.ActiveSelf);
         Assert.Equal(4, combo.combo);
         Assert.Equal(0, allocated);

@@ -67,36 +67,11 @@ public sealed class SceneContentTests
     [Fact]
     public void ASteadyLevelFrameAllocatesNothingWhileCollectionsRun()
     {
-        // A full collection may drop what the runtime keeps for reflection (an enum's names, a
-        // type's members); a frame that leans on it then makes it again, which a quiet test run
-        // never shows. Collections are forced on another thread all through the measured frames.
         using var run = new GameRun().Load(Scenes.Level1);
         run.StepSeconds(3.5f);
         run.Hero.Enabled = false;
         run.Step(10);
-        var stop = false;
-        var collector = new Thread(() =>
-        {
-            while (!Volatile.Read(ref stop))
-            {
-                GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
-                Thread.Sleep(1);
-            }
-        });
-        collector.Start();
-        long allocated;
-        try
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            run.Step(120);
-            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-        finally
-        {
-            Volatile.Write(ref stop, true);
-            collector.Join();
-        }
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, ForcedCollections.AllocatedDuring(() => run.Step(120)));
     }
 
     [Fact]

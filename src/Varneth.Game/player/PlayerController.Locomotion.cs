@@ -224,7 +224,9 @@ public sealed partial class PlayerController
         if (enMuro && !enSuelo)
         {
             anim.SetBool("escalar", true);
-            if (h != 0 && !agarrarse) DeslizarPared();
+            // A slide starts once the hero stops rising: sliding on the way up would cut short every
+            // jump made while pushing toward a ledge, and a hero in a one-tile pit could not climb out.
+            if (h != 0 && !agarrarse && rb.Velocity.Y <= 0) DeslizarPared();
         }
     }
 

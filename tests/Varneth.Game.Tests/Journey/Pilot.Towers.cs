@@ -100,16 +100,17 @@ internal sealed partial class Pilot
 
     /// <summary>
     /// Walks toward x and leaps over any melee grunt that stands in the way (nothing the hero has
-    /// hurts them, and they only shove, so a player goes over them).
+    /// hurts them, and they only shove, so a player goes over them). A leap that carries the hero
+    /// past x is as good as reaching it: a player does not turn back to stand on the spot.
     /// </summary>
     public void WalkPastGrunts(float x, float seconds = 15)
     {
         var frames = Frames(seconds);
+        var right = x > At.X;
         for (var i = 0; i < frames; i++)
         {
             var dx = x - At.X;
-            if (MathF.Abs(dx) < 0.3f) { ReleaseMoves(); Run.Step(2); return; }
-            var right = dx > 0;
+            if (MathF.Abs(dx) < 0.3f || (right ? dx < 0 : dx > 0)) { ReleaseMoves(); Run.Step(2); return; }
             var grunt = GruntAhead(right);
             if (grunt != null && Hero.enSuelo)
             {

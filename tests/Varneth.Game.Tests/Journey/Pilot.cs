@@ -54,7 +54,10 @@ internal sealed partial class Pilot(GameRun run)
     /// <summary>From where the hero stands, walks to <paramref name="takeOff"/>, jumps (held or tapped) and keeps going to <paramref name="landing"/>.</summary>
     public void JumpOver(float takeOff, float landing, bool held = true)
     {
-        // A run-up, as a player takes it: full speed at the take-off point.
+        // A run-up, as a player takes it: full speed at the take-off point (stepping back first
+        // when an earlier leap carried the hero past it).
+        var right = landing > takeOff;
+        if (right ? At.X > takeOff - 0.5f : At.X < takeOff + 0.5f) WalkTo(takeOff + (right ? -1.5f : 1.5f));
         WalkTo(takeOff, stop: false);
         // A player jumps from the ground: land first if the last jump is still coming down.
         for (var i = 0; i < 90 && !Hero.enSuelo; i++) Run.Step();

@@ -66,6 +66,23 @@ public class WallAndDashTests
     }
 
     [Fact]
+    public void AJumpPushingTowardALedgeRisesAlongItAndLandsOnTop()
+    {
+        // A one-tile step just right of the hero, as at the side of a pit.
+        var rig = new HeroRig(s => HeroRig.Box(s, "Step", new Vector2(1.1f, 0.5f), new Vector2(1, 1), HeroRig.GroundLayer)).Settle();
+        DATA.espada = true;
+        rig.Hold(Key.Right);
+        rig.Step(5);
+        Assert.True(rig.Hero.enMuro, "pressed against the step");
+        rig.Hold(Key.K);
+        rig.Step(20);
+        rig.Release(Key.K);
+        rig.Step(60);
+        Assert.True(rig.Hero.enSuelo);
+        Assert.True(rig.Hero.Transform.Position.X > 1.1f, $"on the step: x {rig.Hero.Transform.Position.X}");
+    }
+
+    [Fact]
     public void HoldingOnClimbsUpAtHalfSpeedDownAtFullAndHangsStill()
     {
         var rig = AtWall();

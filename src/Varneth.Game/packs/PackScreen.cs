@@ -70,7 +70,8 @@ public sealed class PackScreen : Component
     {
         packs = ContentPacks.Of(Runtime);
         packs?.Rescan();
-        if (folderText != null) folderText.Text = folderText.Text.Replace("{folder}", packs?.Folder ?? "", StringComparison.Ordinal);
+        // The text's key is resolved first: the place is filled into the words, not into the key.
+        if (folderText != null) folderText.Text = Strings.For(Runtime).Resolve(folderText.Text).Replace("{folder}", packs?.Folder ?? "", StringComparison.Ordinal);
         if (rowTemplate == null || list == null) { Log.Missing("the Packs screen's row template or list"); return; }
         if (packs == null) return;
         foreach (var status in packs.Packs)

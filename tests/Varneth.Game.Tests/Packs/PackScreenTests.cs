@@ -33,6 +33,8 @@ public sealed class PackScreenTests
         rig.Get<UiButton>("Menu/Botones/Packs").Click();
         rig.Step(2);
         Assert.Equal(Scenes.Packs, rig.SceneName);
+        // Where packs go is named in words, in the language shown.
+        Assert.Equal($"Each pack is a folder in {rig.Packs.Folder}", rig.Get<UiText>("Pantalla/Carpeta").DisplayText);
         Assert.Equal("ON", rig.Row("example").state!.Text);
         (string Id, string Error)[] broken =
         [

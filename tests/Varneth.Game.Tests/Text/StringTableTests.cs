@@ -1,5 +1,6 @@
 using Varneth.Engine;
 using Varneth.Game.Tests.Flow;
+using Varneth.Game.Tests.State;
 
 namespace Varneth.Game.Tests.Text;
 
@@ -8,6 +9,8 @@ namespace Varneth.Game.Tests.Text;
 /// with the same {places}, every letter drawable, and no text written in one language outside the
 /// files still waiting for it.
 /// </summary>
+// With the other tests of the shared content: building every scene of it must not meet theirs.
+[Collection(DataCollection.Name)]
 public class StringTableTests
 {
     /// <summary>The whole folder with every scene built, so every text content gives is met.</summary>

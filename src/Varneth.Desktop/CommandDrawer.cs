@@ -120,7 +120,7 @@ internal sealed unsafe class CommandDrawer(TextureCache textures) : IDisposable
         if (string.IsNullOrEmpty(c.Text)) return;
         if (Font is { } font)
         {
-            DrawPixelText(font, c.Text, c.Position, c.FontSize, c.Align, color);
+            DrawPixelText(font, c.Text, c.Position, c.FontSize, c.Align, color, c.LayoutText);
             return;
         }
         var size = Math.Max(MinFontSize, (int)MathF.Round(c.FontSize));
@@ -154,18 +154,31 @@ internal sealed unsafe class CommandDrawer(TextureCache textures) : IDisposable
         }
     }
 
-    /// <summary>Draws text with the game's font: each line placed by its own width, each glyph a rectangle of the font's picture at a whole scale.</summary>
-    public void DrawPixelText(PixelFont font, string text, Vector2 at, float fontSize, TextAlign align, RlColor color)
+    /// <summary>
+    /// Draws text with the game's font: each line placed by its own width (or by the width of the
+    /// same line of <paramref name="layout"/>, for text still typing), each glyph a rectangle of
+    /// the font's picture at a whole scale.
+    /// </summary>
+    public void DrawPixelText(PixelFont font, string text, Vector2 at, float fontSize, TextAlign align, RlColor color, string? layout = null)
     {
         var scale = font.ScaleFor(fontSize);
         var (gpu, ox, oy) = textures.Get(font.Texture);
         var y = MathF.Round(at.Y);
         var start = 0;
+        var layoutStart = 0;
         for (var i = 0; i <= text.Length; i++)
         {
             if (i < text.Length && text[i] != '\n') continue;
             var line = text.AsSpan(start, i - start);
-            var width = align == TextAlign.Left ? 0 : font.LineWidth(line, scale);
+            var placing = line;
+            if (layout != null && layoutStart <= layout.Length)
+            {
+                var end = layout.IndexOf('\n', layoutStart);
+                if (end < 0) end = layout.Length;
+                placing = layout.AsSpan(layoutStart, end - layoutStart);
+                layoutStart = end + 1;
+            }
+            var width = align == TextAlign.Left ? 0 : font.LineWidth(placing, scale);
             var x = MathF.Round(at.X - (align == TextAlign.Center ? MathF.Floor(width / 2f) : align == TextAlign.Right ? width : 0));
             foreach (var ch in line)
             {

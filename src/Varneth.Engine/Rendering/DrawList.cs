@@ -31,6 +31,11 @@ public struct DrawCommand
     public bool FlipY;
     public Color Color;
     public string? Text;
+    /// <summary>
+    /// For centred or right-aligned text shown letter by letter: the whole text, whose lines place
+    /// the letters shown so far, so a line does not slide sideways as it types. Null: the text places itself.
+    /// </summary>
+    public string? LayoutText;
     public float FontSize;
     public TextAlign Align;
     public float Thickness;
@@ -96,8 +101,8 @@ public sealed class DrawList
         Add(pass, order, new DrawCommand { Kind = DrawKind.Circle, Position = centre, Extent = new Vector2(radius, 0), Color = color });
 
     /// <summary>Text at a position: its left, centre or right edge by <paramref name="align"/>, top at Y.</summary>
-    public void Text(DrawPass pass, int order, string text, Vector2 position, float size, Color color, TextAlign align = TextAlign.Left) =>
-        Add(pass, order, new DrawCommand { Kind = DrawKind.Text, Text = text, Position = position, FontSize = size, Color = color, Align = align });
+    public void Text(DrawPass pass, int order, string text, Vector2 position, float size, Color color, TextAlign align = TextAlign.Left, string? layoutText = null) =>
+        Add(pass, order, new DrawCommand { Kind = DrawKind.Text, Text = text, LayoutText = layoutText, Position = position, FontSize = size, Color = color, Align = align });
 
     private sealed class Pass
     {

@@ -44,7 +44,9 @@ internal static class VideoCardDrawer
             var t = texts[i];
             var shown = t.Visible(u, strings);
             if (shown == null) continue;
-            list.Text(pass, order, shown, new Vector2(t.At.X * sx, t.At.Y * sy), t.Size * k, t.Color, t.Align);
+            // A typed line is placed by its whole text, so it grows from where it will end up.
+            var layout = t.Typewriter > 0 && t.Align != TextAlign.Left ? t.ShownText(strings) : null;
+            list.Text(pass, order, shown, new Vector2(t.At.X * sx, t.At.Y * sy), t.Size * k, t.Color, t.Align, layout);
         }
 
         var fade = 0f;

@@ -153,6 +153,11 @@ public class VideoPlayerTests
         Assert.Equal("He", Typed(2.5 + 0.75)); // 10 letters a second from 0.5 s
         Assert.Equal("Hello", Typed(4.9));
         Assert.Same(Typed(4.0), Typed(4.1));   // revealed text is made once, not every frame
+        // The centred line is placed by its whole text while it types, so it does not slide.
+        Typed(2.5 + 0.75);
+        string? layout = null;
+        foreach (var c in list.Sorted(DrawPass.Overlay)) if (c.Kind == DrawKind.Text) layout = c.LayoutText;
+        Assert.Equal("Hello", layout);
     }
 
     [Fact]

@@ -62,10 +62,14 @@ public sealed class UiButton : UiElement
     /// <summary>The label as drawn, in the player's language.</summary>
     public string DisplayLabel => _shownLabel.Of(this, Label);
 
+    /// <summary>
+    /// Where a menu has keyboard focus, a moving pointer moves the focus, so only the focused button
+    /// is lit: a pointer left resting on another would light a second one.
+    /// </summary>
     public Color CurrentColor =>
         !Interactable ? DisabledColor
         : IsPressed ? PressedColor
-        : IsHovered || IsFocused ? HighlightColor
+        : IsFocused || (IsHovered && Ui.TopNavigator == null) ? HighlightColor
         : NormalColor;
 
     public override void Draw(DrawList list, in CameraView view)

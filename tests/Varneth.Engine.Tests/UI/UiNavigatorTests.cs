@@ -167,6 +167,8 @@ public class UiNavigatorTests
         r.Tap(Key.Up);                         // the keyboard takes over from there, the resting mouse does not pull it back
         r.Step(3);
         Assert.Equal(1, Index(nav, b));
+        // Only the focused button is lit, not also the one the pointer rests on.
+        Assert.Equal((b[0].NormalColor, b[1].HighlightColor, b[2].NormalColor), (b[0].CurrentColor, b[1].CurrentColor, b[2].CurrentColor));
     }
 
     [Fact]

@@ -26,6 +26,25 @@ public class GameContentTests
     }
 
     [Fact]
+    public void EveryButtonIsDrawnOverThePanelsItSitsIn()
+    {
+        // A button sorted below its own panel is drawn under the panel's backdrop: dim, as if disabled.
+        var lib = GameRun.Library.Value;
+        var problems = new List<string>();
+        void Check(string scene, GameObject o, UiPanel? panel, string path)
+        {
+            var here = path.Length == 0 ? o.Name : path + "/" + o.Name;
+            if (o.GetComponent<UiButton>() is { } button && panel != null && button.SortingOrder < panel.SortingOrder)
+                problems.Add($"{scene}: {here} (order {button.SortingOrder}) under its panel {panel.GameObject.Name} (order {panel.SortingOrder})");
+            var inner = o.GetComponent<UiPanel>() ?? panel;
+            foreach (var child in o.Children) Check(scene, child, inner, here);
+        }
+        foreach (var scene in lib.SceneNames.Order())
+            foreach (var root in lib.BuildSceneObjects(scene)) Check(scene, root, null, "");
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
     public void EverySceneRunsWithoutExceptions()
     {
         var lib = Load();

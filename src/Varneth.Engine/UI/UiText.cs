@@ -22,6 +22,8 @@ public sealed class UiText : UiElement
     public string Text = "";
     public float FontSize = 10;
     public Color Color = Color.White;
+    /// <summary>Drawn one pixel down and right under the text when not transparent: keeps a line readable over a busy picture.</summary>
+    public Color Shadow = Color.Clear;
     public TextAlign Align = TextAlign.Left;
     public UiVerticalAlign VerticalAlign = UiVerticalAlign.Top;
     /// <summary>Drawn in the world pass at the object's position (centred on it), not in a screen rectangle.</summary>
@@ -143,7 +145,9 @@ public sealed class UiText : UiElement
         if (WorldSpace)
         {
             var at = view.WorldToScreen(Transform.Position2D);
-            list.Text(DrawPass.World, SortingOrder, text, new Vector2(at.X, at.Y - height / 2f), size, color, TextAlign.Center);
+            var top = new Vector2(at.X, at.Y - height / 2f);
+            if (Faded(Shadow) is { A: > 0 } worldShadow) list.Text(DrawPass.World, SortingOrder, text, top + Vector2.One, size, worldShadow, TextAlign.Center);
+            list.Text(DrawPass.World, SortingOrder, text, top, size, color, TextAlign.Center);
             return;
         }
         var r = Rect;
@@ -159,6 +163,7 @@ public sealed class UiText : UiElement
             UiVerticalAlign.Bottom => r.Bottom - height,
             _ => r.Y,
         };
+        if (Faded(Shadow) is { A: > 0 } shadow) list.Text(DrawPass.Screen, DrawOrder, text, new Vector2(x + 1, y + 1), size, shadow, Align);
         list.Text(DrawPass.Screen, DrawOrder, text, new Vector2(x, y), size, color, Align);
     }
 }

@@ -133,6 +133,22 @@ public class UiDrawTests
     }
 
     [Fact]
+    public void AShadowIsTheSameTextDrawnFirstOnePixelDownAndRight()
+    {
+        var shade = new Color(0, 0, 0, 200);
+        var r = Run(s =>
+        {
+            var o = new GameObject("hint");
+            o.With<UiText>(t => { t.Text = "Jump"; t.WorldSpace = true; t.Shadow = shade; });
+            s.Add(o);
+        });
+        var world = Commands(r, DrawPass.World);
+        Assert.Equal(2, world.Count);
+        Assert.Equal((shade, "Jump"), (world[0].Color, world[0].Text));
+        Assert.Equal(world[1].Position + Vector2.One, world[0].Position);
+    }
+
+    [Fact]
     public void SetNumberFormatsOnlyOnChange()
     {
         var r = Run(s => s.Add(Rect("coins", UiAnchor.TopLeft, 0, 0, 50, 10)).With<UiText>());

@@ -109,6 +109,8 @@ public abstract class BossBase : BossCore, IDeathShakeOwner
         while (enemigosGenerados < WaveSize)
         {
             yield return Wait.Seconds(SpawnWaveSeconds);
+            // A boss beaten while its wave was on the way summons nothing more.
+            if (dead) break;
             if (spawner == null) { Log.Missing("spawner of " + GetType().Name); continue; }
             var points = spawner.Children;
             for (var i = 0; i < points.Count && enemigosGenerados < WaveSize; i++)

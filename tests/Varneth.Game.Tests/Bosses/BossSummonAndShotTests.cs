@@ -63,6 +63,18 @@ public class BossSummonAndShotTests
     }
 
     [Fact]
+    public void ABossBeatenBeforeItsWaveComesSummonsNothing()
+    {
+        var (arena, boss, _) = SecondPhase(2);
+        arena.StepSeconds(1f);
+        boss.RecibirDaño(5000, false);
+        arena.StepSeconds(8f);
+        Assert.True(boss.dead);
+        Assert.Empty(arena.All<Skeleton>());
+        Assert.False(boss.spawnActivo);
+    }
+
+    [Fact]
     public void WithoutPointsNothingComesAndTheSummoningKeepsWaiting()
     {
         var (arena, boss, _) = SecondPhase(0);

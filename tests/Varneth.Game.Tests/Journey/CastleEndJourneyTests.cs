@@ -187,8 +187,11 @@ public sealed class CastleEndJourneyTests(ITestOutputHelper output)
         // The armourer's spear: the third weapon in place of the second.
         var armourer = run.Get<Dialogos>("Area5Objetos/Armero");
         var spear = run.Find("Area5Objetos/Lanza");
+        var spearHint = run.Find("Area5Objetos/AyudaLanza");
+        Assert.False(spearHint.ActiveSelf, "how to use the spear shows before it is given");
         Assert.Equal(3, pilot.Talk(armourer, 363f, "the armourer").Count);
         Assert.True(spear.ActiveSelf, "the armourer gave nothing");
+        Assert.True(spearHint.ActiveSelf, "how to use the spear does not show with it");
         pilot.JumpOver(363.3f, 367.5f, held: false);      // the spear on the way, up the near step
         Assert.True(DATA.arma3 && !DATA.arma2, $"the spear was not taken: {pilot.Where}");
         Assert.InRange(run.Prefs.GetFloat(SavedGame.X), 366, 368);   // the crystal on the step saved

@@ -33,6 +33,13 @@ public sealed class UiText : UiElement
     /// typed into a box); 0 shows the text as it is. The broken copy is made only when the text changes.
     /// </summary>
     public int WrapColumns;
+    /// <summary>
+    /// The whole text while <see cref="Text"/> is typed into it letter by letter: lines break and
+    /// sit as they will in the whole text, so a word does not jump to the next line as it grows,
+    /// a centred line does not slide and the block does not move as lines are added. Null: the
+    /// text lays itself out.
+    /// </summary>
+    [NotBound] public string? LayoutText;
 
     // The line count is worked out only when the string changes, so an unchanged text costs nothing per frame.
     private string? _measured;
@@ -40,6 +47,10 @@ public sealed class UiText : UiElement
     private ShownText _shown;
     private string? _wrappedFrom;
     private string _wrapped = "";
+    private string? _layoutFrom;
+    private string _laidOut = "";
+    private string? _typedFrom;
+    private string _typed = "";
     private string? _numberText;
     private long _number;
 
@@ -66,7 +77,7 @@ public sealed class UiText : UiElement
     {
         get
         {
-            var shown = DisplayText;
+            var shown = TypedInto() ? LaidOut : DisplayText;
             if (!ReferenceEquals(_measured, shown))
             {
                 _measured = shown;
@@ -84,6 +95,15 @@ public sealed class UiText : UiElement
         get
         {
             var t = _shown.Of(this, Text);
+            if (TypedInto())
+            {
+                if (!ReferenceEquals(_typedFrom, t))
+                {
+                    _typedFrom = t;
+                    _typed = LaidOut[..t.Length];
+                }
+                return _typed;
+            }
             if (WrapColumns <= 0) return t;
             if (!ReferenceEquals(_wrappedFrom, t))
             {
@@ -92,6 +112,28 @@ public sealed class UiText : UiElement
             }
             return _wrapped;
         }
+    }
+
+    /// <summary>The whole text broken as it will be shown.</summary>
+    private string LaidOut
+    {
+        get
+        {
+            if (!ReferenceEquals(_layoutFrom, LayoutText))
+            {
+                _layoutFrom = LayoutText;
+                _laidOut = LayoutText == null ? "" : WrapColumns > 0 ? Wrap(LayoutText, WrapColumns) : LayoutText;
+            }
+            return _laidOut;
+        }
+    }
+
+    /// <summary>The text so far is the start of <see cref="LayoutText"/>, broken the same way (a cut word would shift it).</summary>
+    private bool TypedInto()
+    {
+        if (LayoutText == null) return false;
+        var t = _shown.Of(this, Text);
+        return t.Length <= LayoutText.Length && LaidOut.Length == LayoutText.Length && LayoutText.AsSpan().StartsWith(t, StringComparison.Ordinal);
     }
 
     /// <summary>
@@ -146,8 +188,9 @@ public sealed class UiText : UiElement
         {
             var at = view.WorldToScreen(Transform.Position2D);
             var top = new Vector2(at.X, at.Y - height / 2f);
-            if (Faded(Shadow) is { A: > 0 } worldShadow) list.Text(DrawPass.World, SortingOrder, text, top + Vector2.One, size, worldShadow, TextAlign.Center);
-            list.Text(DrawPass.World, SortingOrder, text, top, size, color, TextAlign.Center);
+            var worldLayout = TypedInto() ? LaidOut : null;
+            if (Faded(Shadow) is { A: > 0 } worldShadow) list.Text(DrawPass.World, SortingOrder, text, top + Vector2.One, size, worldShadow, TextAlign.Center, worldLayout);
+            list.Text(DrawPass.World, SortingOrder, text, top, size, color, TextAlign.Center, worldLayout);
             return;
         }
         var r = Rect;
@@ -163,7 +206,8 @@ public sealed class UiText : UiElement
             UiVerticalAlign.Bottom => r.Bottom - height,
             _ => r.Y,
         };
-        if (Faded(Shadow) is { A: > 0 } shadow) list.Text(DrawPass.Screen, DrawOrder, text, new Vector2(x + 1, y + 1), size, shadow, Align);
-        list.Text(DrawPass.Screen, DrawOrder, text, new Vector2(x, y), size, color, Align);
+        var layout = TypedInto() ? LaidOut : null;
+        if (Faded(Shadow) is { A: > 0 } shadow) list.Text(DrawPass.Screen, DrawOrder, text, new Vector2(x + 1, y + 1), size, shadow, Align, layout);
+        list.Text(DrawPass.Screen, DrawOrder, text, new Vector2(x, y), size, color, Align, layout);
     }
 }

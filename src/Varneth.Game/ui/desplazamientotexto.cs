@@ -32,7 +32,12 @@ public sealed class desplazamientotexto : Component
 
     protected override void Awake() => frase = Strings.For(Runtime).Get(MessageKey);
 
-    protected override void Start() => StartRoutine(Reloj());
+    protected override void Start()
+    {
+        // The message is laid out whole from the first letter: lines do not shift as it types.
+        if (texto != null) texto.LayoutText = frase;
+        StartRoutine(Reloj());
+    }
 
     /// <summary>Types the message, holds it, then loads the main menu.</summary>
     public IEnumerator<Wait> Reloj()

@@ -149,6 +149,28 @@ public class UiDrawTests
     }
 
     [Fact]
+    public void TextTypedIntoItsWholeTextIsLaidOutAsTheWhole()
+    {
+        var r = Run(s => s.Add(Rect("message", UiAnchor.TopLeft, 0, 0, 200, 100)).With<UiText>(t =>
+        {
+            t.WrapColumns = 8;
+            t.Align = TextAlign.Center;
+            t.LayoutText = "aaaa bbbbbb";
+            t.Text = "aaaa bb";
+        }));
+        var text = r.Get<UiText>("message");
+        // Alone, "aaaa bb" fits one line; as the start of the whole it already breaks where the whole does.
+        Assert.Equal("aaaa\nbb", text.DisplayText);
+        Assert.Equal(2, text.LineCount);
+        r.Step();
+        var c = Assert.Single(Commands(r, DrawPass.Screen));
+        Assert.Equal(("aaaa\nbb", "aaaa\nbbbbbb"), (c.Text, c.LayoutText));
+
+        text.Text = "some more";
+        Assert.Equal("some\nmore", text.DisplayText); // no longer the whole's start: laid out alone
+    }
+
+    [Fact]
     public void SetNumberFormatsOnlyOnChange()
     {
         var r = Run(s => s.Add(Rect("coins", UiAnchor.TopLeft, 0, 0, 50, 10)).With<UiText>());

@@ -143,11 +143,14 @@ internal sealed class ObjectBuilder(ValueReader values, Func<string, BuildJob, Y
 
     private void ApplyChildren(BuildJob job, GameObject obj, YamlNode node)
     {
+        // Only children the object brought from its template can be overridden: two entries of one
+        // list that share a name are two children (six spikes named alike are six spikes).
+        var inherited = obj.Children.Count;
         foreach (var item in YamlNodes.Sequence(node, job.File, "children"))
         {
             var map = YamlNodes.Mapping(item, job.File, "children");
             // A child entry with its own template is always a new child; one without overrides the inherited child of that name.
-            var existing = YamlNodes.Get(map, "template") == null && YamlNodes.Get(map, "name") is { } n ? ChildNamed(obj, NameOf(job, n)) : null;
+            var existing = YamlNodes.Get(map, "template") == null && YamlNodes.Get(map, "name") is { } n ? ChildNamed(obj, NameOf(job, n), inherited) : null;
             if (existing != null)
             {
                 CheckKeys(job, map, ObjectKeys, "an object");
@@ -164,9 +167,10 @@ internal sealed class ObjectBuilder(ValueReader values, Func<string, BuildJob, Y
         return path;
     }
 
-    private static GameObject? ChildNamed(GameObject obj, string name)
+    private static GameObject? ChildNamed(GameObject obj, string name, int among)
     {
-        foreach (var c in obj.Children) if (c.Name == name) return c;
+        var children = obj.Children;
+        for (var i = 0; i < among && i < children.Count; i++) if (children[i].Name == name) return children[i];
         return null;
     }
 

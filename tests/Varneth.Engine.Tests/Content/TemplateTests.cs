@@ -79,6 +79,10 @@ public class TemplateTests
                   - {type: MarkerProbe, value: 99}
               - name: second
                 template: heavy
+              - name: spike
+                position: [1, 0]
+              - name: spike
+                position: [2, 0]
           - template: Bat
         """;
 
@@ -151,7 +155,9 @@ public class TemplateTests
         Assert.False(arma.ActiveSelf);
         Assert.Equal(11, arma.GetComponent<MarkerProbe>()!.Value);
         Assert.Equal(new Vector3(0.5f, 0, 0), arma.Transform.LocalPosition);
-        Assert.Equal(["arma", "extra", "second"], bat.Children.Select(c => c.Name));
+        // Two new children of one name are two children; only inherited ones are overridden by name.
+        Assert.Equal(["arma", "extra", "second", "spike", "spike"], bat.Children.Select(c => c.Name));
+        Assert.Equal([1f, 2f], bat.Children.Where(c => c.Name == "spike").Select(c => c.Transform.LocalPosition.X));
         Assert.Equal(99, bat.Find("extra")!.GetComponent<MarkerProbe>()!.Value);
         Assert.Equal(3, bat.Find("second")!.GetComponent<ValueKindsProbe>()!.Count);
 

@@ -23,7 +23,8 @@ public sealed class BossHealthBar : Component
 
     protected override void Start()
     {
-        bosses = [.. Scene.FindObjectsOfType<BossBase>(includeInactive: true)];
+        // The last stretch's bosses are escaped past, not beaten: no weapon reaches them, so no bar.
+        bosses = [.. Scene.FindObjectsOfType<BossBase>(includeInactive: true).Where(b => b is not SetPieceBoss)];
         hero = Scene.FindObjectOfType<PlayerController>();
         bar?.SetActive(false);
     }

@@ -33,4 +33,16 @@ public class BossHealthBarTests
         arena.Step(2);
         Assert.False(bar.ActiveSelf, "still shown for a fallen boss");
     }
+
+    [Fact]
+    public void BossesNoWeaponReachesShowNoBar()
+    {
+        using var run = new Varneth.Game.Tests.Flow.GameRun().Load(Scenes.Level2);
+        var bar = run.Find("GameManager/Interfaz/HUD/JefeVida/Barra");
+        var sorceress = run.Runtime.Scene!.FindObjectOfType<BossJaina>()!;
+        run.StepSeconds(3.5f);
+        run.Hero.GetComponent<Rigidbody2D>()!.Position = sorceress.Transform.Position2D + new Vector2(6, 0);
+        run.Step(3);
+        Assert.False(bar.ActiveSelf);
+    }
 }

@@ -108,6 +108,24 @@ public sealed partial class GameManager
         if (!ejecutando) StartRoutine(MostrarTextoGuardado());
     }
 
+    private const float CoinHeartSeconds = 2f;
+    private Routine? coinHeartShown;
+
+    /// <summary>The coins have become a heart: said beside the count, which has just gone back to 0 (else the coins look lost).</summary>
+    public void ShowCoinsBecameHeart()
+    {
+        if (coinHeartNotice == null) return;
+        StopRoutine(coinHeartShown);
+        coinHeartShown = StartRoutine(ShowCoinHeart());
+    }
+
+    private IEnumerator<Wait> ShowCoinHeart()
+    {
+        coinHeartNotice?.SetActive(true);
+        yield return Wait.Seconds(CoinHeartSeconds);
+        coinHeartNotice?.SetActive(false);
+    }
+
     /// <summary>The save control loaded the backup of a damaged save: the player is told.</summary>
     public void ShowBackupLoadedNotice() => ShowSaveProblem(BackupLoadedText);
 

@@ -70,6 +70,8 @@ public sealed partial class GameManager : Component
     /// was replaced by its backup; its text is set for each.
     /// </summary>
     public UiText? saveProblemNotice;
+    /// <summary>Beside the coin count when the coins have just become a heart (the count goes back to 0).</summary>
+    public GameObject? coinHeartNotice;
     public GameObject? panelPausa;
     public GameObject? panelGameOver;
     /// <summary>Covers the screen while a video or a scene is loading.</summary>

@@ -63,6 +63,7 @@ public sealed class Item : Component
                     Hero()?.ActualizarVidasUIMas(1);
                     vidaExtraGanada = true;
                     gm.ReiniciarContadorMonedas();
+                    gm.ShowCoinsBecameHeart();
                 }
                 break;
             case PowerUp:

@@ -30,6 +30,8 @@ public class PickupTests
         Assert.Equal(coinsAfter.ToString(), rig.CoinText);
         Assert.True(coin.IsDestroyed);
         Assert.Equal(1, rig.Count("pickup_sparkle"));
+        // A count that went back to 0 says why, for a moment.
+        Assert.Equal(lifeAfter > life, rig.Manager.coinHeartNotice!.ActiveSelf);
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Varneth.Engine;
 
 namespace Varneth.Desktop;
@@ -20,18 +19,6 @@ internal static class Soak
     private const double WarmUpSeconds = 120;
     private const double AwaySecondsBeforeReturn = 60;
 
-    // Pause stays out, so a play scene keeps playing instead of idling behind the pause panel.
-    private static readonly Key[] Keys =
-    [
-        Key.Left, Key.Right, Key.Up, Key.Down, Key.Space, Key.K, Key.J, Key.L, Key.X, Key.Z,
-        Key.Q, Key.R, Key.C, Key.LeftShift, Key.Enter, Key.Backspace,
-    ];
-
-    private static readonly GamepadButton[] Buttons =
-    [
-        GamepadButton.FaceDown, GamepadButton.FaceLeft, GamepadButton.FaceUp, GamepadButton.FaceRight,
-        GamepadButton.LeftBumper, GamepadButton.RightBumper, GamepadButton.DpadLeft, GamepadButton.DpadRight,
-    ];
 
     public static int Run(IContentSource content, ContentLibrary library, DataFolder data, string scene, int seed, double seconds, TextWriter output)
     {
@@ -61,7 +48,7 @@ internal static class Soak
                 heapStart = GC.GetTotalMemory(forceFullCollection: true);
                 (gen0, gen1, gen2) = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
             }
-            if (frame % 6 == 0) Mash(input, random);
+            if (frame % 6 == 0) Varneth.Game.RandomPlayer.Mash(input, random);
             if (frame % 400 == 0)
             {
                 input.Release(Key.Left);
@@ -87,29 +74,5 @@ internal static class Soak
         output.WriteLine($"soak: collections after the warm-up: gen0 {after.Item1}, gen1 {after.Item2}, gen2 {after.Item3}");
         output.WriteLine($"soak: state hash {session.Hash():x16}");
         return faults.Count == 0 ? 0 : 1;
-    }
-
-    private static void Mash(ScriptedInputDevice input, Random random)
-    {
-        var hold = random.Next(3) != 0;
-        switch (random.Next(8))
-        {
-            case < 5:
-                var key = Keys[random.Next(Keys.Length)];
-                if (hold) input.Hold(key); else input.Release(key);
-                break;
-            case 5:
-                var button = Buttons[random.Next(Buttons.Length)];
-                if (hold) input.Hold(button); else input.Release(button);
-                break;
-            case 6:
-                input.SetAxis(GamepadAxis.LeftX, random.NextSingle() * 2 - 1);
-                break;
-            default:
-                // Anywhere on the 640x360 screen: menu buttons, the on-screen stick and buttons.
-                input.MousePosition = new Vector2(random.Next(640), random.Next(360));
-                if (hold) input.Hold(MouseButton.Left); else input.Release(MouseButton.Left);
-                break;
-        }
     }
 }

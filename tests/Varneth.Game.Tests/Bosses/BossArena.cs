@@ -86,22 +86,5 @@ internal sealed class BossArena
     public List<T> All<T>() where T : class => Scene.FindObjectsOfType<T>();
 
     /// <summary>Makes the next 1-to-100 draw of the game's random source come out as <paramref name="draw"/>.</summary>
-    public void NextPercentDrawIs(int draw) => Runner.Runtime.Random.Seed(SeedFor(draw));
-
-    private static readonly Dictionary<int, int> Seeds = new();
-
-    private static int SeedFor(int draw)
-    {
-        lock (Seeds)
-        {
-            if (Seeds.TryGetValue(draw, out var known)) return known;
-            for (var seed = 1; seed < 1_000_000; seed++)
-            {
-                if (new GameRandom(seed).Between(1, 100) != draw) continue;
-                Seeds[draw] = seed;
-                return seed;
-            }
-        }
-        throw new InvalidOperationException($"no seed draws {draw}");
-    }
+    public void NextPercentDrawIs(int draw) => Runner.Runtime.Random.Seed(PercentDraws.SeedFor(draw));
 }

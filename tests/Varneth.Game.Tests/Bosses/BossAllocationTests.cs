@@ -22,7 +22,7 @@ public class BossAllocationTests
         }
         arena.Step(20);
 
-        var allocated = ForcedCollections.AllocatedDuring(() => arena.Step(100), collecting);
+        var allocated = ForcedCollections.AllocatedDuring(arena.Step, 100, collecting);
 
         Assert.True(boss.EstadoPerseguir!.Enabled);
         Assert.True(boss.rb!.Velocity.X < -2.5f, "the boss is walking");

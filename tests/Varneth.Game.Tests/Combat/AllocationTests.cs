@@ -28,7 +28,7 @@ public class AllocationTests
         rig.Hero.Hold(Key.Z);
         rig.Seconds(1.2f);
 
-        var allocated = ForcedCollections.AllocatedDuring(() => rig.Runner.Step(100), collecting);
+        var allocated = ForcedCollections.AllocatedDuring(rig.Runner.Step, 100, collecting);
         Assert.True(rig.Pc.efectoCarga!.ActiveSelf);
         Assert.Equal(4, combo.combo);
         Assert.Equal(0, allocated);

@@ -71,7 +71,7 @@ public sealed class SceneContentTests
         run.StepSeconds(3.5f);
         run.Hero.Enabled = false;
         run.Step(10);
-        Assert.Equal(0, ForcedCollections.AllocatedDuring(() => run.Step(120)));
+        Assert.Equal(0, ForcedCollections.AllocatedDuring(run.Step, 120));
     }
 
     [Fact]

@@ -12,7 +12,7 @@ namespace Varneth.Bench;
 /// </summary>
 internal static class StartupBenchmark
 {
-    private const int Pairs = 7;
+    private static readonly int Pairs = int.TryParse(Environment.GetEnvironmentVariable("VARNETH_STARTUP_ROUNDS"), out var n) && n > 0 ? n : 7;
 
     public static void Run()
     {
@@ -27,25 +27,48 @@ internal static class StartupBenchmark
             Console.WriteLine("startup: no display; run the benchmark under xvfb-run -a -s \"-screen 0 1280x720x24\"");
             return;
         }
+        // A second build to weigh against the first (a change against main), run in turn with it.
+        var other = Environment.GetEnvironmentVariable("VARNETH_GAME_B") is { Length: > 0 } b && File.Exists(b) ? b : null;
         var data = Path.Combine(Path.GetTempPath(), "varneth-startup-" + Environment.ProcessId);
-        var game = $"\"{dll}\" --scene MaiMenu --frames 1 --data-dir \"{data}\"";
+        var game = GameArgs(dll, data);
+        var gameB = other != null ? GameArgs(other, data + "-b") : null;
         var blank = $"\"{dll}\" blank-window";
         var cold = Time(game);
+        var coldB = gameB != null ? Time(gameB) : 0;
         Time(blank);
         var g = new double[Pairs];
-        var b = new double[Pairs];
+        var gb = new double[Pairs];
+        var bl = new double[Pairs];
         for (var i = 0; i < Pairs; i++)
         {
+            // The order turns each round, so no build always runs just after the other.
+            if (gameB != null && i % 2 == 1) gb[i] = Time(gameB);
             g[i] = Time(game);
-            b[i] = Time(blank);
+            if (gameB != null && i % 2 == 0) gb[i] = Time(gameB);
+            bl[i] = Time(blank);
         }
-        var ratios = new double[Pairs];
-        for (var i = 0; i < Pairs; i++) ratios[i] = g[i] / b[i];
-        Console.WriteLine($"startup: process start to the first drawn frame, {Pairs} alternating pairs; {dll}");
+        Console.WriteLine($"startup: process start to the first drawn frame, {Pairs} rounds run in turn; {dll}");
         Console.WriteLine($"  game (main menu, audio cache filled): {FrameStats.Spread(g, "F0", " ms")}; its first run (empty cache) {cold:F0} ms");
-        Console.WriteLine($"  blank 1280x720 Raylib-cs window:      {FrameStats.Spread(b, "F0", " ms")}");
-        Console.WriteLine($"  ratio game / blank, pair by pair:     {FrameStats.Spread(ratios, "F2")}");
-        try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        if (gameB != null)
+            Console.WriteLine($"  build B {other}: {FrameStats.Spread(gb, "F0", " ms")}; its first run {coldB:F0} ms");
+        Console.WriteLine($"  blank 1280x720 Raylib-cs window:      {FrameStats.Spread(bl, "F0", " ms")}");
+        Console.WriteLine($"  ratio game / blank, round by round:   {FrameStats.Spread(Ratios(g, bl), "F2")}");
+        if (gameB != null)
+        {
+            Console.WriteLine($"  ratio B / blank, round by round:      {FrameStats.Spread(Ratios(gb, bl), "F2")}");
+            Console.WriteLine($"  ratio game / B, round by round:       {FrameStats.Spread(Ratios(g, gb), "F2")}");
+        }
+        foreach (var folder in new[] { data, data + "-b" })
+            try { if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true); } catch (IOException) { }
+    }
+
+    private static string GameArgs(string dll, string data) => $"\"{dll}\" --scene MaiMenu --frames 1 --data-dir \"{data}\"";
+
+    private static double[] Ratios(double[] a, double[] b)
+    {
+        var r = new double[a.Length];
+        for (var i = 0; i < a.Length; i++) r[i] = a[i] / b[i];
+        return r;
     }
 
     private static double Time(string args)

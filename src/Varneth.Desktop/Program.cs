@@ -35,7 +35,9 @@ internal static class Program
             Console.WriteLine(HostOptions.Usage);
             return 0;
         }
-        return Run(options, processStart);
+        QuietStart.Begin();
+        try { return Run(options, processStart); }
+        finally { QuietStart.End(); }
     }
 
     private static int Run(HostOptions options, DateTime processStart)
@@ -134,6 +136,7 @@ internal static class Program
         if (options.SoakSeconds > 0 || (playback != null && options.Headless))
         {
             if (TakeContent() is not { } loaded) return 1;
+            QuietStart.End();
             if (options.SoakSeconds > 0)
                 return Soak.Run(loaded.Source, loaded.Library, data, scene, options.Seed != 0 ? options.Seed : Soak.DefaultSeed, options.SoakSeconds, Console.Out);
             return PlayHeadless(playback!, loaded.Source, loaded.Library, data, hostLog, scene);

@@ -203,7 +203,10 @@ internal sealed class RaylibHost
             Raylib.EndDrawing();
 
             if (frames == 1)
+            {
                 log.Info($"startup: first frame after {(DateTime.Now - _processStart).TotalMilliseconds:0} ms");
+                QuietStart.End();
+            }
             if (shotFailed) return 1;
             if (lastFrame) return 0;
         }

@@ -59,6 +59,9 @@ public sealed class ContentContext(string root, AssetRegistry assets, Log log)
 
     private readonly ParsedFiles _parsed = new();
 
+    /// <summary>Where the sprite sheets of this content are kept between runs, and their reading when there are some (see <see cref="SpriteFiles.LookForKeptSheets"/>).</summary>
+    internal (string Path, Task<(float PixelsPerUnit, SpriteDiskCache.KeptSheet[] Sheets)?>? Reading)? KeptSprites { get; set; }
+
     /// <summary>A path relative to the content folder, for error messages.</summary>
     public string Relative(string path) => Path.GetRelativePath(Root, path).Replace('\\', '/');
 }

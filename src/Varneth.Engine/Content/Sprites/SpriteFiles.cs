@@ -12,17 +12,57 @@ public static class SpriteFiles
 {
     public const string Folder = "sprites";
 
+    /// <summary>
+    /// Starts reading the sheets an earlier run kept for exactly these sprite files (on a worker),
+    /// when there is a cache folder; true when there are some, so the files need not be parsed ahead.
+    /// </summary>
+    public static bool LookForKeptSheets(ContentContext context)
+    {
+        if (context.CacheFolder is not { } cache) return false;
+        var files = context.Entries(Folder);
+        var path = SpriteDiskCache.PathFor(Path.Combine(cache, SpriteDiskCache.FolderName), files);
+        if (path == null) return false;
+        var found = File.Exists(path);
+        context.KeptSprites = (path, found ? Task.Run(() => SpriteDiskCache.TryRead(path, files.Count)) : null);
+        return found;
+    }
+
     public static void Install(ContentContext context)
     {
         var ppu = context.Assets.Find<ProjectSettings>(ProjectSettings.AssetName)?.PixelsPerUnit ?? 16f;
         var files = context.Entries(Folder);
-        var roots = new (string File, int Layer, YamlDotNet.RepresentationModel.YamlMappingNode Root)[files.Count];
+        var keptPath = context.KeptSprites?.Path;
+        var reading = context.KeptSprites?.Reading;
+        context.KeptSprites = null;
+        // Sheets made with other pixels per unit (project.yaml changed) have other pivots and sizes.
+        var kept = reading?.GetAwaiter().GetResult() is { } k && k.PixelsPerUnit == ppu ? k.Sheets : null;
+        var sheets = kept != null ? FromKept(files, kept) : Read(context, files, ppu);
+        Register(context, files, sheets);
+        context.Log.Info($"Sprites: {sheets.Sum(s => s.Frames.Count)} frames from {files.Count} files" + (kept != null ? " (as kept from an earlier run)" : ""));
+        if (kept == null && keptPath != null)
+            SpriteDiskCache.TryWrite(keptPath, ppu, sheets.Select(s => (s.Frames, s.Rects, s.Texture)).ToList(), context.Log);
+    }
+
+    private static Sheet[] FromKept(IReadOnlyList<ContentFile> files, SpriteDiskCache.KeptSheet[] kept)
+    {
+        var sheets = new Sheet[kept.Length];
+        for (var i = 0; i < kept.Length; i++)
+        {
+            var k = kept[i];
+            sheets[i] = new Sheet(k.Frames, k.Pixels != null ? new Texture2D(files[i].File, k.Width, k.Height, k.Pixels) : null, k.Rects, null);
+        }
+        return sheets;
+    }
+
+    private static Sheet[] Read(ContentContext context, IReadOnlyList<ContentFile> files, float ppu)
+    {
+        var roots = new (string File, YamlDotNet.RepresentationModel.YamlMappingNode Root)[files.Count];
         var shared = new Dictionary<string, (string File, Dictionary<char, Color> Colors)>(StringComparer.Ordinal);
         var palettes = new NameClaims();
         for (var i = 0; i < files.Count; i++)
         {
             var file = files[i].File;
-            roots[i] = (file, files[i].Layer, YamlNodes.Mapping(context.Load(files[i]), file, "(file)"));
+            roots[i] = (file, YamlNodes.Mapping(context.Load(files[i]), file, "(file)"));
             SpriteSheetReader.ReadSharedPalettes(roots[i].Root, file, shared, palettes, files[i].Layer);
         }
 
@@ -38,12 +78,15 @@ public static class SpriteFiles
             }
             catch (ContentException e) { sheets[i] = new Sheet([], null, [], ExceptionDispatchInfo.Capture(e)); }
         });
+        return sheets;
+    }
 
+    private static void Register(ContentContext context, IReadOnlyList<ContentFile> files, Sheet[] sheets)
+    {
         var definedIn = new NameClaims();
-        var count = 0;
-        for (var s = 0; s < roots.Length; s++)
+        for (var s = 0; s < files.Count; s++)
         {
-            var (file, layer, _) = roots[s];
+            var (file, layer) = (files[s].File, files[s].Layer);
             var (frames, texture, rects, fault) = sheets[s];
             fault?.Throw();
             if (texture == null) continue;
@@ -56,7 +99,6 @@ public static class SpriteFiles
                 context.Assets.Register(f.Name, sprite);
                 if (!sequences.TryGetValue(f.Sprite, out var seq)) sequences[f.Sprite] = seq = new List<Sprite>();
                 seq.Add(sprite);
-                count++;
             }
             foreach (var (name, seq) in sequences)
             {
@@ -66,7 +108,6 @@ public static class SpriteFiles
                 context.Assets.Register(name, seq[0]);
             }
         }
-        context.Log.Info($"Sprites: {count} frames from {files.Count} files");
     }
 
     /// <summary>One file's frames and the atlas they are packed into (none for a file without sprites), or the file's mistake.</summary>

@@ -62,7 +62,8 @@ internal static class StartupBenchmark
             try { if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }
 
-    private static string GameArgs(string dll, string data) => $"\"{dll}\" --scene MaiMenu --frames 1 --data-dir \"{data}\"";
+    /// <summary>The game started as a player starts it (the first scene project.yaml names: the main menu), for one frame.</summary>
+    private static string GameArgs(string dll, string data) => $"\"{dll}\" --frames 1 --data-dir \"{data}\"";
 
     private static double[] Ratios(double[] a, double[] b)
     {

@@ -105,12 +105,16 @@ internal static class Program
         var loading = Task.Run(() => dev ? LenientStart.Open(Open, scene, startProblems) : Open(null));
 
         // A mistyped scene is a usage error: say so before a window opens, with the names to choose
-        // from (read from the scene files' own lines, without waiting for the content).
-        var scenes = HostContent.QuickSceneNames(contentRoot, packs?.OnNow());
-        if (!scenes.Contains(scene, StringComparer.Ordinal))
+        // from (read from the scene files' own lines, without waiting for the content). The first
+        // scene project.yaml names is checked when content loads, as every other content mistake is.
+        if (options.Scene != null)
         {
-            Console.Error.WriteLine($"Varneth: no scene named '{scene}'. Scenes: {string.Join(", ", scenes)}");
-            return UsageErrorExitCode;
+            var scenes = HostContent.QuickSceneNames(contentRoot, packs?.OnNow());
+            if (!scenes.Contains(scene, StringComparer.Ordinal))
+            {
+                Console.Error.WriteLine($"Varneth: no scene named '{scene}'. Scenes: {string.Join(", ", scenes)}");
+                return UsageErrorExitCode;
+            }
         }
 
         // A scene started by name skips the menu, whose start-up gives a new game its starting

@@ -7,15 +7,20 @@ namespace Varneth.Desktop;
 /// <summary>
 /// GPU copies of the engine's textures, uploaded on first use and again when a texture's Version
 /// changes. Textures up to <see cref="MaxPacked"/> pixels a side (the sprite atlases, tile chunks,
-/// the font) share large pages, so that the draws of a pass mostly use one texture and Raylib sends
-/// them in one batch; each keeps a border of its own edge pixels, so sampling at its edge gives what
-/// a texture of its own would. Textures not drawn for a while (a scene left behind) are dropped by
-/// <see cref="Sweep"/>; a page goes once nothing on it is used. <see cref="Forget"/> drops every
-/// texture at once (a content reload replaced them all).
+/// the font) share large pages (the first one smaller), so that the draws of a pass mostly use one
+/// texture and Raylib sends them in one batch; each keeps a border of its own edge pixels, so
+/// sampling at its edge gives what a texture of its own would. Textures not drawn for a while (a
+/// scene left behind) are dropped by <see cref="Sweep"/>; a page goes once nothing on it is used.
+/// <see cref="Forget"/> drops every texture at once (a content reload replaced them all).
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
     public const int PageSize = 2048;
+    /// <summary>
+    /// The first page is smaller: it holds the fonts and the first screen's pictures, and a page of
+    /// 2048 pixels a side costs the driver about 10 ms to make, a tenth of the window's own start.
+    /// </summary>
+    public const int FirstPageSize = 1024;
     private const int MaxPacked = 1024;
     /// <summary>Frames a texture may go undrawn before its GPU copy is dropped (about 30 s at 60 fps).</summary>
     private const int IdleFramesBeforeUnload = 1800;
@@ -46,7 +51,7 @@ internal sealed unsafe class TextureCache : IDisposable
             if (e.Page != null) e.Page.LastUsed = _frame;
             return e.Placement;
         }
-        e = Place(texture.Width, texture.Height);
+                e = Place(texture.Width, texture.Height);
         e.Version = texture.Version;
         e.LastUsed = _frame;
         Upload(e, texture.Pixels, texture.Width, texture.Height);
@@ -140,7 +145,8 @@ internal sealed unsafe class TextureCache : IDisposable
         var h = height + 2;
         foreach (var page in _pages)
             if (page.TryFit(w, h, out var x, out var y)) return OnPage(page, x, y);
-        var fresh = new Page(NewTexture(PageSize, PageSize));
+        var size = _pages.Count == 0 && w <= FirstPageSize && h <= FirstPageSize ? FirstPageSize : PageSize;
+        var fresh = new Page(NewTexture(size, size), size);
         _pages.Add(fresh);
         fresh.TryFit(w, h, out var fx, out var fy);
         return OnPage(fresh, fx, fy);
@@ -201,9 +207,10 @@ internal sealed unsafe class TextureCache : IDisposable
     }
 
     /// <summary>A shared texture filled shelf by shelf, left to right.</summary>
-    private sealed class Page(GpuTexture gpu)
+    private sealed class Page(GpuTexture gpu, int size)
     {
         public readonly GpuTexture Gpu = gpu;
+        private readonly int _size = size;
         public int Live;
         public int LastUsed;
         public bool Kept;
@@ -218,13 +225,13 @@ internal sealed unsafe class TextureCache : IDisposable
 
         public bool TryFit(int w, int h, out int x, out int y)
         {
-            if (_x + w > PageSize)
+            if (_x + w > _size)
             {
                 _y += _shelf;
                 _x = 0;
                 _shelf = 0;
             }
-            if (_y + h > PageSize || w > PageSize)
+            if (_y + h > _size || w > _size)
             {
                 x = y = 0;
                 return false;

@@ -51,6 +51,9 @@ public sealed class ContentContext(string root, AssetRegistry assets, Log log)
         _parsed.Start(files);
     }
 
+    /// <summary>These files parsed ahead on worker threads of their own (any thread may ask).</summary>
+    public void ParseAhead(IReadOnlyList<ContentFile> files) => _parsed.Start(files);
+
     /// <summary>One file's tree (parsed ahead when it was asked for); throws the file's <see cref="ContentException"/>.</summary>
     public YamlDotNet.RepresentationModel.YamlNode Load(ContentFile entry) => _parsed.Load(entry.Path, entry.File);
 
@@ -59,8 +62,8 @@ public sealed class ContentContext(string root, AssetRegistry assets, Log log)
 
     private readonly ParsedFiles _parsed = new();
 
-    /// <summary>Where the sprite sheets of this content are kept between runs, and their reading when there are some (see <see cref="SpriteFiles.LookForKeptSheets"/>).</summary>
-    internal (string Path, Task<(float PixelsPerUnit, SpriteDiskCache.KeptSheet[] Sheets)?>? Reading)? KeptSprites { get; set; }
+    /// <summary>The look for the sprite sheets an earlier run kept (see <see cref="SpriteFiles.StartLooking"/>); null when there is none to wait for.</summary>
+    internal Task<SpriteFiles.KeptSprites>? KeptSprites { get; set; }
 
     /// <summary>A path relative to the content folder, for error messages.</summary>
     public string Relative(string path) => Path.GetRelativePath(Root, path).Replace('\\', '/');

@@ -19,8 +19,8 @@ public sealed class ContentLibrary : IContentSource
 {
     public const string TemplateFolder = "templates";
     public const string SceneFolder = "scenes";
-    /// <summary>The folders whose files are parsed ahead (music is read as text, for its cache key), the sprites first.</summary>
-    private static readonly string[] ParsedFolders = [SpriteFiles.Folder, TextContent.FontFolder, TextContent.StringFolder, "sounds", "animations", "video", TemplateFolder, SceneFolder];
+    /// <summary>The folders whose files are parsed ahead (music is read as text, for its cache key), in the order they are taken.</summary>
+    private static readonly string[] ParsedFolders = [TextContent.FontFolder, TextContent.StringFolder, "sounds", "animations", "video", TemplateFolder, SceneFolder];
 
     private static readonly string[] SceneKeys = ["scene", "settings", "objects"];
 
@@ -42,8 +42,9 @@ public sealed class ContentLibrary : IContentSource
         Context = new ContentContext(Root, Assets, log) { CacheFolder = cacheFolder, LeftOut = leftOut, Packs = Packs };
 
         // Parsing is most of loading: every family's files are parsed at once on worker threads
-        // (the sprites' only when no earlier run kept their sheets).
-        Context.ParseAhead(SpriteFiles.LookForKeptSheets(Context) ? ParsedFolders[1..] : ParsedFolders);
+        // (the sprites' only when no earlier run kept their sheets: see SpriteFiles.StartLooking).
+        SpriteFiles.StartLooking(Context);
+        Context.ParseAhead(ParsedFolders);
         LetterCaseCheck.Run(Context);
         Project = ProjectSettings.Load(Context);
         Project.DefineLayers();

@@ -1,5 +1,5 @@
+using System.IO.Hashing;
 using System.Numerics;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Varneth.Engine;
@@ -7,10 +7,11 @@ namespace Varneth.Engine;
 /// <summary>
 /// The sprite sheets of an earlier run, decoded and packed, kept on disk: reading the pixel art's
 /// text is most of what loading the sprites costs. One file holds every sheet (each frame's name,
-/// line, pivot and place in its atlas, and the atlas pixels); it is named by the hash of every sprite
-/// file's name, layer and bytes and of the engine build, so changed sprites or a new engine give a
-/// new name and a stale sheet is never read. A file that does not check out (cut short, wrong header,
-/// wrong checksum, another pixels-per-unit) is ignored and the sprites are read from their files.
+/// line, pivot and place in its atlas, and the atlas pixels, then a checksum); it is named by the
+/// hash of every sprite file's name, layer and bytes and of the engine build, so changed sprites or a
+/// new engine give a new name and a stale sheet is never read. A file that does not check out (cut
+/// short, wrong header, wrong checksum, another pixels-per-unit) is ignored and the sprites are read
+/// from their files.
 /// Only sprites that loaded without a mistake are kept.
 /// </summary>
 internal static class SpriteDiskCache
@@ -18,25 +19,30 @@ internal static class SpriteDiskCache
     public const string FolderName = "sprites";
     private const string Extension = ".atlas";
     private static readonly byte[] Magic = "VNATL1\0\0"u8.ToArray();
-    private const int HashBytes = 32;
+    private const int HashBytes = 16;
     private static readonly string BuildId = typeof(SpriteDiskCache).Assembly.ManifestModule.ModuleVersionId.ToString("N");
 
-    /// <summary>Where the sheets of exactly these files are kept; null when a file cannot be read (reading it for real says why).</summary>
+    /// <summary>
+    /// Where the sheets of exactly these files are kept; null when a file cannot be read (reading it
+    /// for real says why). The name is a 128-bit XXH3 hash: it only has to change when the files do,
+    /// and it is worked out before anything else loads, where starting the system's SHA-256 would
+    /// cost more than reading the files.
+    /// </summary>
     public static string? PathFor(string folder, IReadOnlyList<ContentFile> files)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        hash.AppendData(Encoding.UTF8.GetBytes(BuildId + "\n"));
+        var hash = new XxHash128();
+        hash.Append(Encoding.UTF8.GetBytes(BuildId + "\n"));
         try
         {
             foreach (var f in files)
             {
                 var bytes = File.ReadAllBytes(f.Path);
-                hash.AppendData(Encoding.UTF8.GetBytes($"{f.File}\n{f.Layer}\n{bytes.Length}\n"));
-                hash.AppendData(bytes);
+                hash.Append(Encoding.UTF8.GetBytes($"{f.File}\n{f.Layer}\n{bytes.Length}\n"));
+                hash.Append(bytes);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
-        return Path.Combine(folder, Convert.ToHexStringLower(hash.GetHashAndReset()) + Extension);
+        return Path.Combine(folder, Convert.ToHexStringLower(hash.GetCurrentHash()) + Extension);
     }
 
     /// <summary>One sheet as kept: its frames (without their own pixels), their places, and the atlas (none for a file without sprites).</summary>
@@ -50,7 +56,7 @@ internal static class SpriteDiskCache
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
         if (bytes.Length < Magic.Length + HashBytes || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic)) return null;
         var payloadLength = bytes.Length - Magic.Length - HashBytes;
-        if (!SHA256.HashData(bytes.AsSpan(Magic.Length, payloadLength)).AsSpan().SequenceEqual(bytes.AsSpan(Magic.Length + payloadLength))) return null;
+        if (!XxHash128.Hash(bytes.AsSpan(Magic.Length, payloadLength)).AsSpan().SequenceEqual(bytes.AsSpan(Magic.Length + payloadLength))) return null;
         try
         {
             using var reader = new BinaryReader(new MemoryStream(bytes, Magic.Length, payloadLength, writable: false), Encoding.UTF8);
@@ -124,7 +130,7 @@ internal static class SpriteDiskCache
             {
                 file.Write(Magic);
                 file.Write(payload.GetBuffer(), 0, (int)payload.Length);
-                file.Write(SHA256.HashData(payload.GetBuffer().AsSpan(0, (int)payload.Length)));
+                file.Write(XxHash128.Hash(payload.GetBuffer().AsSpan(0, (int)payload.Length)));
             }
             File.Move(tmp, path, overwrite: true);
             foreach (var old in Directory.EnumerateFiles(folder, "*" + Extension))

@@ -13,35 +13,45 @@ public static class SpriteFiles
     public const string Folder = "sprites";
 
     /// <summary>
-    /// Starts reading the sheets an earlier run kept for exactly these sprite files (on a worker),
-    /// when there is a cache folder; true when there are some, so the files need not be parsed ahead.
+    /// Starts looking, on a worker, for the sheets an earlier run kept for exactly these sprite files,
+    /// when there is a cache folder; when none check out, the worker starts parsing the files ahead
+    /// instead (the name of the kept file hashes every sprite file, which is work of its own). Without
+    /// a cache folder the files are parsed ahead at once.
     /// </summary>
-    public static bool LookForKeptSheets(ContentContext context)
+    public static void StartLooking(ContentContext context)
     {
-        if (context.CacheFolder is not { } cache) return false;
         var files = context.Entries(Folder);
-        var path = SpriteDiskCache.PathFor(Path.Combine(cache, SpriteDiskCache.FolderName), files);
-        if (path == null) return false;
-        var found = File.Exists(path);
-        context.KeptSprites = (path, found ? Task.Run(() => SpriteDiskCache.TryRead(path, files.Count)) : null);
-        return found;
+        if (context.CacheFolder is not { } cache)
+        {
+            context.ParseAhead(files);
+            return;
+        }
+        context.KeptSprites = Task.Run(() =>
+        {
+            var path = SpriteDiskCache.PathFor(Path.Combine(cache, SpriteDiskCache.FolderName), files);
+            var kept = path != null ? SpriteDiskCache.TryRead(path, files.Count) : null;
+            if (kept == null) context.ParseAhead(files);
+            return new KeptSprites(path, kept);
+        });
     }
 
     public static void Install(ContentContext context)
     {
         var ppu = context.Assets.Find<ProjectSettings>(ProjectSettings.AssetName)?.PixelsPerUnit ?? 16f;
         var files = context.Entries(Folder);
-        var keptPath = context.KeptSprites?.Path;
-        var reading = context.KeptSprites?.Reading;
+        var lookup = context.KeptSprites?.GetAwaiter().GetResult();
         context.KeptSprites = null;
         // Sheets made with other pixels per unit (project.yaml changed) have other pivots and sizes.
-        var kept = reading?.GetAwaiter().GetResult() is { } k && k.PixelsPerUnit == ppu ? k.Sheets : null;
+        var kept = lookup?.Kept is { } k && k.PixelsPerUnit == ppu ? k.Sheets : null;
         var sheets = kept != null ? FromKept(files, kept) : Read(context, files, ppu);
         Register(context, files, sheets);
         context.Log.Info($"Sprites: {sheets.Sum(s => s.Frames.Count)} frames from {files.Count} files" + (kept != null ? " (as kept from an earlier run)" : ""));
-        if (kept == null && keptPath != null)
-            SpriteDiskCache.TryWrite(keptPath, ppu, sheets.Select(s => (s.Frames, s.Rects, s.Texture)).ToList(), context.Log);
+        if (kept == null && lookup?.Path is { } keepAt)
+            SpriteDiskCache.TryWrite(keepAt, ppu, sheets.Select(s => (s.Frames, s.Rects, s.Texture)).ToList(), context.Log);
     }
+
+    /// <summary>Where this content's sheets are kept (null: a sprite file could not be read) and the sheets found there, if any.</summary>
+    internal sealed record KeptSprites(string? Path, (float PixelsPerUnit, SpriteDiskCache.KeptSheet[] Sheets)? Kept);
 
     private static Sheet[] FromKept(IReadOnlyList<ContentFile> files, SpriteDiskCache.KeptSheet[] kept)
     {

@@ -44,8 +44,8 @@ internal sealed class HostLog : IDisposable
     /// <summary>The log file being written; null when there is none (it could not be opened, or writing failed).</summary>
     public string? FilePath { get; private set; }
 
-    /// <summary>Adds this log's sink to an engine log.</summary>
-    public void Attach(Log log) => log.AddSink(Write);
+    /// <summary>Adds this log's sink to an engine log; what that log said before it had a sink is written first.</summary>
+    public void Attach(Log log) => log.AddSink(Write, withEarlierLines: true);
 
     public void Write(LogLevel level, string message)
     {

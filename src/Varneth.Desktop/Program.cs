@@ -82,11 +82,9 @@ internal static class Program
 
     private static int Run(HostOptions options, DateTime processStart, string contentRoot, DataFolder data, ReplayPlayer? playback)
     {
-        using var hostLog = new HostLog(data.Root);
-
-        // Content loads before the runtime exists, so it logs through its own log with the same sinks.
+        // Content loads before the runtime exists, so it logs through its own log with the same sinks
+        // (the log file opens once loading has begun: what it says meanwhile is written first).
         var contentLog = new Log();
-        hostLog.Attach(contentLog);
         var cacheFolder = Path.Combine(data.Root, DataFolder.CacheFolderName);
         var scene = playback?.Header.Scene ?? options.Scene ?? (options.SoakSeconds > 0 ? Soak.DefaultScene : null) ?? HostContent.QuickFirstScene(contentRoot) ?? "demo";
         // Content loads on another thread while the window and devices open. A development run
@@ -103,6 +101,8 @@ internal static class Program
             : HostContent.Create(contentRoot, contentLog, cacheFolder, leftOut);
         var startProblems = new List<ContentException>();
         var loading = Task.Run(() => dev ? LenientStart.Open(Open, scene, startProblems) : Open(null));
+        using var hostLog = new HostLog(data.Root);
+        hostLog.Attach(contentLog);
 
         // A mistyped scene is a usage error: say so before a window opens, with the names to choose
         // from (read from the scene files' own lines, without waiting for the content). The first

@@ -67,48 +67,31 @@ internal sealed class RaylibHost
         NativeMessages.Route(log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // Opening the window is most of a start; the game gets ready meanwhile on a worker: content,
+        // runtime, sound device and services (none of them needs the window).
+        var starting = Task.Run(StartSession);
         Raylib.InitWindow(OpeningWidth * StartScale, OpeningHeight * StartScale, Title);
         if (!Raylib.IsWindowReady())
         {
             log.Error("window: cannot open a window (no display?)");
+            End(starting);
             return 1;
         }
         QuickClicks.Install(log);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (pause menu)
-        // The devices open while content is still loading on another thread.
-        var input = new RaylibInputDevice();
-        var audio = new RaylibAudioDevice(log);
         var renderer = new FrameRenderer(_contentRoot, log);
-        if (_waitForGame() is not { } game)
+        if (starting.GetAwaiter().GetResult() is not { } session)
         {
             renderer.Dispose();
-            audio.Dispose();
             Raylib.CloseWindow();
             return 1;
         }
-        (_runtime, _assets, _reloader) = game;
+        var (input, audio, recorder, recordPath) = session;
         if (_runtime.ScreenWidth != OpeningWidth || _runtime.ScreenHeight != OpeningHeight)
             Raylib.SetWindowSize(_runtime.ScreenWidth * StartScale, _runtime.ScreenHeight * StartScale);
         Raylib.SetWindowMinSize(_runtime.ScreenWidth / 2, _runtime.ScreenHeight / 2);
         // Fixed runs (screenshots, benchmarks) go as fast as they can; their game time is fixed anyway.
         Raylib.SetTargetFPS(_options.IsFixedRun ? 0 : 60);
-
-        IInputDevice device = _options.Keys is { } keys ? new KeyScript.Device(input, keys, _runtime.Time) : input;
-        if (_playback != null) device = _playback;
-        ReplayRecorder? recorder = null;
-        var recordPath = "";
-        if (_playback == null && _record != null && ReplayFiles.CreateForSession(_data, log, out recordPath) is { } file)
-        {
-            recorder = new ReplayRecorder(device, _runtime.Time, file, _record, log);
-            device = recorder;
-        }
-        // Fixed runs (screenshots, tests) neither read nor change the player's settings: theirs start at the defaults and stay in memory.
-        EngineServices.Install(_runtime, device, audio, _data, _assets, _settings,
-            _options.Language ?? (_options.IsFixedRun ? null : Strings.SystemLanguage()));
-        if (LayoutKeyLabels.TryCreate(log) is { } labels) _runtime.SetService<IKeyLabels>(labels);
-        // A scripted run (screenshots, tests) must not start a browser: it only logs the address.
-        _runtime.SetService<IExternalLinks>(_options.IsFixedRun ? new LoggedLinks(log) : new DesktopLinks(log));
-        _runtime.SceneLoaded += scene => log.Info($"scene: {scene.Name}"); // a bug report shows the way the player came
         _display = new DisplaySettings(_runtime, _options.IsFixedRun, StartScale);
         if (_playback != null)
             _runtime.SetService(new DisplayInfo { MaxWindowScale = _playback.Header.MaxWindowScale, DefaultWindowScale = _playback.Header.DefaultWindowScale });
@@ -141,6 +124,56 @@ internal sealed class RaylibHost
             renderer.Dispose();
             audio.Dispose();
             Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>The devices of a started game, and the recording of its session (none in fixed runs and playback).</summary>
+    private sealed record Session(RaylibInputDevice Input, RaylibAudioDevice Audio, ReplayRecorder? Recorder, string RecordPath);
+
+    /// <summary>
+    /// Waits for the content, then makes the runtime, the sound device and the input device (the keys
+    /// of a script, a replay's input, or the player's, recorded) and installs the services. Runs on a
+    /// worker while the window opens; null when content failed to load (said in the log).
+    /// </summary>
+    private Session? StartSession()
+    {
+        if (_waitForGame() is not { } game) return null;
+        (_runtime, _assets, _reloader) = game;
+        var log = _startLog;
+        var input = new RaylibInputDevice();
+        var audio = new RaylibAudioDevice(log);
+        IInputDevice device = _options.Keys is { } keys ? new KeyScript.Device(input, keys, _runtime.Time) : input;
+        if (_playback != null) device = _playback;
+        ReplayRecorder? recorder = null;
+        var recordPath = "";
+        if (_playback == null && _record != null && ReplayFiles.CreateForSession(_data, log, out recordPath) is { } file)
+        {
+            recorder = new ReplayRecorder(device, _runtime.Time, file, _record, log);
+            device = recorder;
+        }
+        // Fixed runs (screenshots, tests) neither read nor change the player's settings: theirs start at the defaults and stay in memory.
+        EngineServices.Install(_runtime, device, audio, _data, _assets, _settings,
+            _options.Language ?? (_options.IsFixedRun ? null : Strings.SystemLanguage()));
+        if (LayoutKeyLabels.TryCreate(log) is { } labels) _runtime.SetService<IKeyLabels>(labels);
+        // A scripted run (screenshots, tests) must not start a browser: it only logs the address.
+        _runtime.SetService<IExternalLinks>(_options.IsFixedRun ? new LoggedLinks(log) : new DesktopLinks(log));
+        _runtime.SceneLoaded += scene => log.Info($"scene: {scene.Name}"); // a bug report shows the way the player came
+        return new Session(input, audio, recorder, recordPath);
+    }
+
+    /// <summary>A start that stops before playing: what the worker made is let go.</summary>
+    private void End(Task<Session?> starting)
+    {
+        try
+        {
+            if (starting.GetAwaiter().GetResult() is not { } session) return;
+            session.Recorder?.Dispose();
+            session.Audio.Dispose();
+            _reloader?.Dispose();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            _startLog.Error($"the game could not start: {e.Message}");
         }
     }
 

@@ -51,6 +51,9 @@ public sealed class ContentContext(string root, AssetRegistry assets, Log log)
         _parsed.Start(files);
     }
 
+    /// <summary>A file at the top of the content folder (project.yaml, the input files), as a family reads it.</summary>
+    public ContentFile RootFile(string name) => new(Path.Combine(Root, name), name, name, 0, null);
+
     /// <summary>These files parsed ahead on worker threads of their own (any thread may ask).</summary>
     public void ParseAhead(IReadOnlyList<ContentFile> files) => _parsed.Start(files);
 

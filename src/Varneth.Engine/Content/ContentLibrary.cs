@@ -45,6 +45,7 @@ public sealed class ContentLibrary : IContentSource
         // (the sprites' only when no earlier run kept their sheets: see SpriteFiles.StartLooking).
         SpriteFiles.StartLooking(Context);
         Context.ParseAhead(ParsedFolders);
+        Context.ParseAhead(InputContent.Files(Context));
         LetterCaseCheck.Run(Context);
         Project = ProjectSettings.Load(Context);
         Project.DefineLayers();

@@ -14,7 +14,20 @@ public sealed class Log
     public List<string> Lines { get; } = new();
     public int MaxLines { get; set; } = 2000;
 
-    public void AddSink(Action<LogLevel, string> sink) => _sinks.Add(sink);
+    /// <param name="withEarlierLines">Hands the sink first what was logged before any sink came (a log made before its file opens).</param>
+    public void AddSink(Action<LogLevel, string> sink, bool withEarlierLines = false)
+    {
+        lock (_gate)
+        {
+            if (withEarlierLines && _beforeSinks != null)
+                foreach (var (level, message) in _beforeSinks) sink(level, message);
+            _beforeSinks = null;
+            _sinks.Add(sink);
+        }
+    }
+
+    /// <summary>What was logged before the first sink came, with its levels (at most <see cref="MaxLines"/>).</summary>
+    private List<(LogLevel Level, string Message)>? _beforeSinks = new();
 
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Warn(string message) => Write(LogLevel.Warning, message);
@@ -65,6 +78,7 @@ public sealed class Log
         {
             if (Lines.Count >= MaxLines) Lines.RemoveAt(0);
             Lines.Add(message);
+            if (_beforeSinks != null && _beforeSinks.Count < MaxLines) _beforeSinks.Add((level, message));
             foreach (var s in _sinks) s(level, message);
         }
     }

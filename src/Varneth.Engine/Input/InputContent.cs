@@ -19,12 +19,14 @@ public static class InputContent
             ctx.Assets.Register(DefaultAssetName, new InputBindings());
             return;
         }
-        var bindings = InputBindings.Load(path, ctx.Relative(path));
+        var bindings = InputBindingsReader.Read(ctx.Load(ctx.RootFile(FileName)), FileName);
         ctx.Assets.Register(DefaultAssetName, bindings);
 
-        var actions = Path.Combine(ctx.Root, InputActionList.FileName);
-        if (!File.Exists(actions)) return;
-        var name = ctx.Relative(actions);
-        ctx.Assets.Register(InputActionList.AssetName, InputActionReader.Read(YamlNodes.Load(actions, name), name, bindings, ctx.Texts));
+        var actions = ctx.RootFile(InputActionList.FileName);
+        if (!File.Exists(actions.Path)) return;
+        ctx.Assets.Register(InputActionList.AssetName, InputActionReader.Read(ctx.Load(actions), actions.File, bindings, ctx.Texts));
     }
+
+    /// <summary>The input files, to parse ahead (see <see cref="ContentContext.ParseAhead(IReadOnlyList{ContentFile})"/>).</summary>
+    public static IReadOnlyList<ContentFile> Files(ContentContext ctx) => [ctx.RootFile(FileName), ctx.RootFile(InputActionList.FileName)];
 }

@@ -41,6 +41,24 @@ internal sealed class HostLog : IDisposable
         lock (_gate) Begin($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} log started");
     }
 
+    /// <summary>
+    /// Opens the log on a worker (a file created, the previous one moved aside: a few milliseconds of
+    /// a start), attached to <paramref name="first"/>, which hands it what it said meanwhile.
+    /// </summary>
+    public static Opening OpenAside(string dataDir, Log first) => new(Task.Run(() =>
+    {
+        var log = new HostLog(dataDir);
+        log.Attach(first);
+        return log;
+    }));
+
+    /// <summary>A log being opened on a worker; <see cref="Log"/> waits for it.</summary>
+    public sealed class Opening(Task<HostLog> opening) : IDisposable
+    {
+        public HostLog Log => opening.GetAwaiter().GetResult();
+        public void Dispose() => Log.Dispose();
+    }
+
     /// <summary>The log file being written; null when there is none (it could not be opened, or writing failed).</summary>
     public string? FilePath { get; private set; }
 

@@ -17,12 +17,11 @@ internal static unsafe class NativeMessages
     /// <summary>While true, Raylib's audio messages are dropped: the host says in one line what happened.</summary>
     public static bool QuietAudio { get; set; }
 
-    /// <summary>Installs both; call before the window and the audio device open.</summary>
+    /// <summary>Sends Raylib's messages to the log; call before the window opens.</summary>
     public static void Route(Log log)
     {
         _log = log;
         Raylib.SetTraceLogCallback(&OnRaylibMessage);
-        SilenceAlsa(log);
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -50,7 +49,8 @@ internal static unsafe class NativeMessages
     [DllImport("libasound.so.2", EntryPoint = "snd_lib_error_set_handler")]
     private static extern int SetAlsaErrorHandler(delegate* unmanaged[Cdecl]<IntPtr, int, IntPtr, int, IntPtr, void> handler);
 
-    private static void SilenceAlsa(Log log)
+    /// <summary>Switches ALSA's error printing off; call before the audio device opens.</summary>
+    public static void SilenceAlsa()
     {
         if (!OperatingSystem.IsLinux()) return;
         try { SetAlsaErrorHandler(&IgnoreAlsaError); }

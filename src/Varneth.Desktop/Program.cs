@@ -101,8 +101,8 @@ internal static class Program
             : HostContent.Create(contentRoot, contentLog, cacheFolder, leftOut);
         var startProblems = new List<ContentException>();
         var loading = Task.Run(() => dev ? LenientStart.Open(Open, scene, startProblems) : Open(null));
-        using var hostLog = new HostLog(data.Root);
-        hostLog.Attach(contentLog);
+        // The log file opens on a worker too: what was logged before it opened is written first.
+        using var hostLog = HostLog.OpenAside(data.Root, contentLog);
 
         // A mistyped scene is a usage error: say so before a window opens, with the names to choose
         // from (read from the scene files' own lines, without waiting for the content). The first
@@ -143,19 +143,20 @@ internal static class Program
             QuietStart.End();
             if (options.SoakSeconds > 0)
                 return Soak.Run(loaded.Source, loaded.Library, data, scene, options.Seed != 0 ? options.Seed : Soak.DefaultSeed, options.SoakSeconds, Console.Out);
-            return PlayHeadless(playback!, loaded.Source, loaded.Library, data, hostLog, scene);
+            return PlayHeadless(playback!, loaded.Source, loaded.Library, data, hostLog.Log, scene);
         }
 
         WindowLibrary.StartLooking();
-        var record = recording ? ReplayFiles.HeaderFor(data, ContentHash.Of(contentRoot, packs?.OnNow()), seed, scene, startedByName) : null;
 
+        // Runs on a worker while the window opens.
         StartedGame? WaitForGame()
         {
             if (TakeContent() is not { } loaded) return null;
+            var record = recording ? ReplayFiles.HeaderFor(data, ContentHash.Of(contentRoot, packs?.OnNow()), seed, scene, startedByName) : null;
             // The runtime builds from the content in use: the packs switched on the Packs screen
             // replace it, and so does each development reload.
             var swappable = new SwappableContent(loaded.Source);
-            var game = Start(swappable, loaded.Library);
+            var game = Start(swappable, loaded.Library) with { Record = record };
             packs?.Attach(game.Runtime, swappable);
             if (record != null && packs != null) record.ContentHash = ContentHash.Of(contentRoot, packs.InUse);
             if (!dev) return game;
@@ -170,12 +171,12 @@ internal static class Program
         StartedGame Start(IContentSource content, ContentLibrary library)
         {
             var runtime = new Runtime(content, seed);
-            hostLog.Attach(runtime.Log);
+            hostLog.Log.Attach(runtime.Log);
             library.Configure(runtime);
             runtime.Log.Info($"data folder: {data.Root}");
             return new StartedGame(runtime, library.Assets, null);
         }
-        return new RaylibHost(options, contentRoot, processStart, data, settings, contentLog, WaitForGame, record, playback).Run(scene);
+        return new RaylibHost(options, contentRoot, processStart, data, settings, contentLog, WaitForGame, playback).Run(scene);
     }
 
     /// <summary>A replay run without a window, as fast as it goes; prints the state hash it ends in.</summary>

@@ -19,6 +19,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     public RaylibAudioDevice(Log log)
     {
         _log = log;
+        NativeMessages.SilenceAlsa();
         NativeMessages.QuietAudio = true; // the line below says what happened, once
         Raylib.InitAudioDevice();
         NativeMessages.QuietAudio = false;

@@ -35,11 +35,10 @@ internal sealed class RaylibHost
 
     /// <param name="startLog">Logs what happens before the game's runtime exists (the window, the devices).</param>
     /// <param name="waitForGame">Gives the runtime once content has loaded (it loads while the window opens); null when it failed, said in the log.</param>
-    /// <param name="record">The session to record (null: none, as in fixed runs and playback).</param>
     /// <param name="playback">A replay to play back: it gives the input and each frame's duration.</param>
     /// <param name="settings">The player's settings (a fixed run's start at the defaults and stay in memory).</param>
     public RaylibHost(HostOptions options, string contentRoot, DateTime processStart, DataFolder data, PlayerSettings settings, Log startLog, Func<StartedGame?> waitForGame,
-        ReplayHeader? record = null, ReplayPlayer? playback = null)
+        ReplayPlayer? playback = null)
     {
         _options = options;
         _contentRoot = contentRoot;
@@ -48,12 +47,11 @@ internal sealed class RaylibHost
         _settings = settings;
         _startLog = startLog;
         _waitForGame = waitForGame;
-        _record = record;
         _playback = playback;
     }
 
-    /// <summary>The session to record (null: none, as in fixed runs and playback).</summary>
-    private readonly ReplayHeader? _record;
+    /// <summary>The session to record (null: none, as in fixed runs and playback), made with the game.</summary>
+    private ReplayHeader? _record;
     /// <summary>The replay being played back, which gives the input and each frame's duration.</summary>
     private readonly ReplayPlayer? _playback;
 
@@ -139,6 +137,7 @@ internal sealed class RaylibHost
     {
         if (_waitForGame() is not { } game) return null;
         (_runtime, _assets, _reloader) = game;
+        _record = game.Record;
         var log = _startLog;
         var input = new RaylibInputDevice();
         var audio = new RaylibAudioDevice(log);

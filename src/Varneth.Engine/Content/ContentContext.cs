@@ -48,22 +48,26 @@ public sealed class ContentContext(string root, AssetRegistry assets, Log log)
     {
         var files = new List<ContentFile>();
         foreach (var folder in folders) files.AddRange(Entries(folder));
-        _parsed.Start(files);
+        Parsing.Start(files);
     }
 
     /// <summary>A file at the top of the content folder (project.yaml, the input files), as a family reads it.</summary>
     public ContentFile RootFile(string name) => new(Path.Combine(Root, name), name, name, 0, null);
 
     /// <summary>These files parsed ahead on worker threads of their own (any thread may ask).</summary>
-    public void ParseAhead(IReadOnlyList<ContentFile> files) => _parsed.Start(files);
+    public void ParseAhead(IReadOnlyList<ContentFile> files) => Parsing.Start(files);
 
     /// <summary>One file's tree (parsed ahead when it was asked for); throws the file's <see cref="ContentException"/>.</summary>
-    public YamlDotNet.RepresentationModel.YamlNode Load(ContentFile entry) => _parsed.Load(entry.Path, entry.File);
+    public YamlDotNet.RepresentationModel.YamlNode Load(ContentFile entry) => Parsing.Load(entry.Path, entry.File);
 
     /// <summary>Drops what was parsed ahead and never taken.</summary>
-    public void EndParsingAhead() => _parsed.Clear();
+    public void EndParsingAhead() => Parsing.Clear();
 
-    private readonly ParsedFiles _parsed = new();
+    /// <summary>Made on first use, once <see cref="CacheFolder"/> is known: the parsed files' events are kept in its yaml/.</summary>
+    private ParsedFiles Parsing => LazyInitializer.EnsureInitialized(ref _parsedFiles,
+        () => new ParsedFiles(CacheFolder is { } folder ? new YamlEventCache(Path.Combine(folder, "yaml"), Log) : null));
+
+    private ParsedFiles? _parsedFiles;
 
     /// <summary>The look for the sprite sheets an earlier run kept (see <see cref="SpriteFiles.StartLooking"/>); null when there is none to wait for.</summary>
     internal Task<SpriteFiles.KeptSprites>? KeptSprites { get; set; }

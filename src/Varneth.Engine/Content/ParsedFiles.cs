@@ -11,7 +11,7 @@ namespace Varneth.Engine;
 /// the spot, so which error shows does not change. A file is handed out once: taking it again
 /// reads it again.
 /// </summary>
-public sealed class ParsedFiles
+public sealed class ParsedFiles(YamlEventCache? cache = null)
 {
     private readonly ConcurrentDictionary<string, Task<Parsed>> _pending = new(StringComparer.Ordinal);
 
@@ -40,9 +40,9 @@ public sealed class ParsedFiles
             });
     }
 
-    private static Parsed Parse(string path, string name)
+    private Parsed Parse(string path, string name)
     {
-        try { return new Parsed(YamlNodes.Load(path, name), null); }
+        try { return new Parsed(YamlNodes.Load(path, name, cache), null); }
         catch (Exception e) // raised again, unchanged, on the thread that takes the file
         {
             return new Parsed(null, ExceptionDispatchInfo.Capture(e));
@@ -52,12 +52,16 @@ public sealed class ParsedFiles
     /// <summary>The file's tree: the one parsed ahead if there is one, else read now. Throws what reading the file throws.</summary>
     public YamlNode Load(string path, string displayName)
     {
-        if (!_pending.TryRemove(path, out var ahead)) return YamlNodes.Load(path, displayName);
+        if (!_pending.TryRemove(path, out var ahead)) return YamlNodes.Load(path, displayName, cache);
         var (root, fault) = ahead.GetAwaiter().GetResult();
         fault?.Throw();
         return root!;
     }
 
-    /// <summary>Forgets what nobody took (files of folders no family reads): their trees are not kept.</summary>
-    public void Clear() => _pending.Clear();
+    /// <summary>Forgets what nobody took (files of folders no family reads): their trees are not kept. The kept events no file of this load used are removed, on a worker.</summary>
+    public void Clear()
+    {
+        _pending.Clear();
+        if (cache != null) Task.Run(cache.RemoveUnused);
+    }
 }

@@ -16,11 +16,27 @@ public static class YamlNodes
         return Parse(reader, displayName);
     }
 
+    /// <summary>A content file's tree, built from the events kept for its bytes when there are some, else parsed (and its events kept).</summary>
+    public static YamlNode Load(string path, string displayName, YamlEventCache? cache)
+    {
+        if (cache == null) return Load(path, displayName);
+        var bytes = File.ReadAllBytes(path);
+        var key = cache.KeyOf(bytes);
+        if (cache.TryRead(key) is { } kept) return Parse(new Replay(kept), displayName);
+        using var reader = new StreamReader(new MemoryStream(bytes));
+        var recording = new Recording(new YamlDotNet.Core.Parser(reader));
+        var root = Parse(recording, displayName);
+        cache.TryWrite(key, recording.Events);
+        return root;
+    }
+
     public static YamlNode LoadText(string text, string displayName) => Parse(new StringReader(text), displayName);
 
-    private static YamlNode Parse(TextReader reader, string displayName)
+    private static YamlNode Parse(TextReader reader, string displayName) => Parse(new YamlDotNet.Core.Parser(reader), displayName);
+
+    private static YamlNode Parse(YamlDotNet.Core.IParser events, string displayName)
     {
-        var parser = new NoAliases(new YamlDotNet.Core.Parser(reader), displayName);
+        var parser = new NoAliases(events, displayName);
         try
         {
             var stream = new YamlStream();
@@ -58,6 +74,28 @@ public static class YamlNodes
                 throw new ContentException(file, (int)alias.Start.Line, "*" + alias.Value, "aliases are not read in content: write the value out in full");
             return more;
         }
+    }
+
+    /// <summary>The parser's events, as they pass, for <see cref="YamlEventCache"/>.</summary>
+    private sealed class Recording(YamlDotNet.Core.IParser inner) : YamlDotNet.Core.IParser
+    {
+        public List<YamlDotNet.Core.Events.ParsingEvent> Events { get; } = new();
+        public YamlDotNet.Core.Events.ParsingEvent? Current => inner.Current;
+
+        public bool MoveNext()
+        {
+            if (!inner.MoveNext()) return false;
+            Events.Add(inner.Current!);
+            return true;
+        }
+    }
+
+    /// <summary>Kept events given again, in order.</summary>
+    private sealed class Replay(List<YamlDotNet.Core.Events.ParsingEvent> events) : YamlDotNet.Core.IParser
+    {
+        private int _at = -1;
+        public YamlDotNet.Core.Events.ParsingEvent? Current => _at >= 0 && _at < events.Count ? events[_at] : null;
+        public bool MoveNext() => ++_at < events.Count;
     }
 
     public static YamlMappingNode Mapping(YamlNode node, string file, string name) =>

@@ -110,11 +110,11 @@ internal sealed unsafe class FrameRenderer : IDisposable
             return;
         }
 
-        BeginTarget(_world, ToRaylib(list.Background));
+        BeginTarget(World, ToRaylib(list.Background));
         _drawer.Draw(list.Sorted(DrawPass.World));
         EndTarget();
 
-        var source = _world;
+        var source = World;
         if (list.PostShader is { } postName && _shaders.TryGet(postName, out var post))
         {
             if (list.PostProperty.Length > 0)
@@ -123,7 +123,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
                 var value = list.PostValue;
                 if (loc >= 0) Raylib.SetShaderValue(post, loc, &value, ShaderUniformDataType.Float);
             }
-            BeginTarget(_scratch, RlColor.Black);
+            BeginTarget(Scratch, RlColor.Black);
             Flush();
             Raylib.BeginShaderMode(post);
             Copy(source);
@@ -217,10 +217,13 @@ internal sealed unsafe class FrameRenderer : IDisposable
         UnloadTargets();
         _width = width;
         _height = height;
-        _world = NewTarget(width, height);
-        _scratch = NewTarget(width, height);
         _screen = NewTarget(width, height);
     }
+
+    // The world and scratch textures serve only the effects' passes: most frames draw straight into
+    // the screen texture, so they are made when first needed (the first frame comes sooner).
+    private RenderTexture2D World => _world.Id != 0 ? _world : _world = NewTarget(_width, _height);
+    private RenderTexture2D Scratch => _scratch.Id != 0 ? _scratch : _scratch = NewTarget(_width, _height);
 
     private static RenderTexture2D NewTarget(int width, int height)
     {
@@ -232,10 +235,8 @@ internal sealed unsafe class FrameRenderer : IDisposable
 
     private void UnloadTargets()
     {
-        if (_screen.Id == 0) return;
-        Raylib.UnloadRenderTexture(_world);
-        Raylib.UnloadRenderTexture(_scratch);
-        Raylib.UnloadRenderTexture(_screen);
+        foreach (var target in new[] { _world, _scratch, _screen })
+            if (target.Id != 0) Raylib.UnloadRenderTexture(target);
         _world = _scratch = _screen = default;
     }
 

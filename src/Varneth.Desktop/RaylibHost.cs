@@ -129,18 +129,23 @@ internal sealed class RaylibHost
     private sealed record Session(RaylibInputDevice Input, RaylibAudioDevice Audio, ReplayRecorder? Recorder, string RecordPath);
 
     /// <summary>
-    /// Waits for the content, then makes the runtime, the sound device and the input device (the keys
+    /// Opens the sound device, waits for the content, then makes the runtime and the input device (the keys
     /// of a script, a replay's input, or the player's, recorded) and installs the services. Runs on a
     /// worker while the window opens; null when content failed to load (said in the log).
     /// </summary>
     private Session? StartSession()
     {
-        if (_waitForGame() is not { } game) return null;
+        // The sound device needs no content: it opens while content is still loading.
+        var log = _startLog;
+        var audio = new RaylibAudioDevice(log);
+        if (_waitForGame() is not { } game)
+        {
+            audio.Dispose();
+            return null;
+        }
         (_runtime, _assets, _reloader) = game;
         _record = game.Record;
-        var log = _startLog;
         var input = new RaylibInputDevice();
-        var audio = new RaylibAudioDevice(log);
         IInputDevice device = _options.Keys is { } keys ? new KeyScript.Device(input, keys, _runtime.Time) : input;
         if (_playback != null) device = _playback;
         ReplayRecorder? recorder = null;

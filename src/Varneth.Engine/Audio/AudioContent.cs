@@ -82,8 +82,9 @@ public static class AudioContent
         {
             var file = entry.File;
             var name = MusicPrefix + entry.NameInFolder;
+            // The text is the song's cache key; its tree comes like every content file's (parsed ahead, or kept from an earlier run).
             var text = File.ReadAllText(entry.Path);
-            var song = MusicReader.Read(YamlNodes.LoadText(text, file), file, name);
+            var song = MusicReader.Read(context.Load(entry), file, name);
             // A pack's song at the path of one of the game's replaces it.
             if (jobs.FindIndex(j => j.Item1 == name) is var replaced and >= 0) jobs.RemoveAt(replaced);
             else count++;

@@ -19,8 +19,8 @@ public sealed class ContentLibrary : IContentSource
 {
     public const string TemplateFolder = "templates";
     public const string SceneFolder = "scenes";
-    /// <summary>The folders whose files are parsed ahead (music is read as text, for its cache key), in the order they are taken.</summary>
-    private static readonly string[] ParsedFolders = [TextContent.FontFolder, TextContent.StringFolder, "sounds", "animations", "video", TemplateFolder, SceneFolder];
+    /// <summary>The folders whose files are parsed ahead, in the order they are taken.</summary>
+    private static readonly string[] ParsedFolders = [TextContent.FontFolder, TextContent.StringFolder, "sounds", "music", "animations", "video", TemplateFolder, SceneFolder];
 
     private static readonly string[] SceneKeys = ["scene", "settings", "objects"];
 

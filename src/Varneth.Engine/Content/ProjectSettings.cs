@@ -42,7 +42,8 @@ public sealed class ProjectSettings
         var path = Path.Combine(context.Root, FileName);
         if (!File.Exists(path)) return settings;
         var file = FileName;
-        var map = YamlNodes.Mapping(YamlNodes.Load(path, file), file, "(file)");
+        // Through the context, so the tree kept from an earlier run is used like every content file's.
+        var map = YamlNodes.Mapping(context.Load(context.RootFile(file)), file, "(file)");
         foreach (var (k, v) in map.Children)
         {
             var key = YamlNodes.Scalar(k, file, "key");

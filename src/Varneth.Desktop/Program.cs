@@ -152,13 +152,13 @@ internal static class Program
         StartedGame? WaitForGame()
         {
             if (TakeContent() is not { } loaded) return null;
-            var record = recording ? ReplayFiles.HeaderFor(data, ContentHash.Of(contentRoot, packs?.OnNow()), seed, scene, startedByName) : null;
+            // The recording names the content it was made with: the packs that loaded, not those switched on.
+            var record = recording ? ReplayFiles.HeaderFor(data, ContentHash.Of(contentRoot, packs?.InUse), seed, scene, startedByName) : null;
             // The runtime builds from the content in use: the packs switched on the Packs screen
             // replace it, and so does each development reload.
             var swappable = new SwappableContent(loaded.Source);
             var game = Start(swappable, loaded.Library) with { Record = record };
             packs?.Attach(game.Runtime, swappable);
-            if (record != null && packs != null) record.ContentHash = ContentHash.Of(contentRoot, packs.InUse);
             if (!dev) return game;
             var reloader = new ContentReloader(game.Runtime, swappable, loaded, () => HostContent.Reload(contentRoot, contentLog, cacheFolder, packs?.InUse));
             reloader.Problems.Footer = "Fix the file and save it: the game reloads (F5 reloads at once).";

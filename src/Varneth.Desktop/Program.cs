@@ -36,11 +36,42 @@ internal static class Program
             return 0;
         }
         QuietStart.Begin();
-        try { return Run(options, processStart); }
+        try { return OpensWindow(options) ? RunInWindow(options, processStart) : Run(options, processStart, new Log(), null); }
         finally { QuietStart.End(); }
     }
 
-    private static int Run(HostOptions options, DateTime processStart)
+    /// <summary>Every run but a soak and a playback without a window plays in a window.</summary>
+    private static bool OpensWindow(HostOptions options) => options.SoakSeconds <= 0 && !(options.ReplayPath != null && options.Headless);
+
+    /// <summary>
+    /// Opening the window is most of a start: the main thread opens it while a worker prepares the
+    /// game, then plays it there. A scene named on the command line or a replay is checked first, so a
+    /// mistake in either is said before any window opens.
+    /// </summary>
+    private static int RunInWindow(HostOptions options, DateTime processStart)
+    {
+        // The log of everything before the runtime: the window's messages, then loading's.
+        var startLog = new Log();
+        var handOff = new HostHandOff();
+        var preparing = Task.Run(() => Run(options, processStart, startLog, handOff));
+        var checkFirst = options.Scene != null || options.ReplayPath != null;
+        bool? open = checkFirst ? null : RaylibHost.OpenWindow(startLog);
+        Task.WaitAny(handOff.Host, preparing);
+        if (!handOff.Host.IsCompleted)
+        {
+            // The start stopped before there was a game to play (its reason is said already).
+            if (open == true) RaylibHost.CloseWindow();
+            return preparing.GetAwaiter().GetResult();
+        }
+        var (host, scene) = handOff.Host.Result;
+        open ??= RaylibHost.OpenWindow(startLog);
+        var code = 1;
+        try { code = host.Run(scene, open.Value); }
+        finally { handOff.Played(code); }
+        return preparing.GetAwaiter().GetResult();
+    }
+
+    private static int Run(HostOptions options, DateTime processStart, Log contentLog, HostHandOff? handOff)
     {
         var contentRoot = options.ContentDir is { } chosen ? Path.GetFullPath(chosen) : HostContent.FindContentRoot();
         if (options.ContentDir != null && !Directory.Exists(contentRoot))
@@ -72,7 +103,7 @@ internal static class Program
             playback?.Dispose();
             return 1;
         }
-        try { return Run(options, processStart, contentRoot, data, playback); }
+        try { return Run(options, processStart, contentRoot, data, playback, contentLog, handOff); }
         finally
         {
             playback?.Dispose();
@@ -80,11 +111,13 @@ internal static class Program
         }
     }
 
-    private static int Run(HostOptions options, DateTime processStart, string contentRoot, DataFolder data, ReplayPlayer? playback)
+    /// <param name="contentLog">
+    /// What happens before the runtime exists (loading, the window, the devices) is logged here, with
+    /// the same sinks (the log file opens once loading has begun: what it says meanwhile is written first).
+    /// </param>
+    /// <param name="handOff">For a run in a window: where the host made here is handed to the main thread.</param>
+    private static int Run(HostOptions options, DateTime processStart, string contentRoot, DataFolder data, ReplayPlayer? playback, Log contentLog, HostHandOff? handOff)
     {
-        // Content loads before the runtime exists, so it logs through its own log with the same sinks
-        // (the log file opens once loading has begun: what it says meanwhile is written first).
-        var contentLog = new Log();
         var cacheFolder = Path.Combine(data.Root, DataFolder.CacheFolderName);
         var scene = playback?.Header.Scene ?? options.Scene ?? (options.SoakSeconds > 0 ? Soak.DefaultScene : null) ?? HostContent.QuickFirstScene(contentRoot) ?? "demo";
         // Content loads on another thread while the window and devices open. A development run
@@ -176,7 +209,9 @@ internal static class Program
             runtime.Log.Info($"data folder: {data.Root}");
             return new StartedGame(runtime, library.Assets, null);
         }
-        return new RaylibHost(options, contentRoot, processStart, data, settings, contentLog, WaitForGame, playback).Run(scene);
+        var host = new RaylibHost(options, contentRoot, processStart, data, settings, contentLog, WaitForGame, playback);
+        host.BeginStart();
+        return handOff != null ? handOff.Play(host, scene) : host.Run(scene, RaylibHost.OpenWindow(contentLog));
     }
 
     /// <summary>A replay run without a window, as fast as it goes; prints the state hash it ends in.</summary>

@@ -58,20 +58,37 @@ internal sealed class RaylibHost
     /// <summary>The internal resolution the window opens for, before project.yaml has been read (it says the same).</summary>
     private const int OpeningWidth = 640, OpeningHeight = 360;
 
-    /// <summary>Opens the window, plays the scene until the window closes or the game quits, returns the exit code.</summary>
-    public int Run(string sceneName)
+    /// <summary>Opens the game's window (on the main thread), with Raylib's messages going to <paramref name="log"/>; false when there is none to be had.</summary>
+    public static bool OpenWindow(Log log)
     {
-        var log = _startLog;
         NativeMessages.Route(log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        // Opening the window is most of a start; the game gets ready meanwhile on a worker: content,
-        // runtime, sound device and services (none of them needs the window).
-        var starting = Task.Run(StartSession);
         Raylib.InitWindow(OpeningWidth * StartScale, OpeningHeight * StartScale, Title);
-        if (!Raylib.IsWindowReady())
+        if (Raylib.IsWindowReady()) return true;
+        log.Error("window: cannot open a window (no display?)");
+        return false;
+    }
+
+    /// <summary>Closes a window opened for a start that stopped before it could play.</summary>
+    public static void CloseWindow() => Raylib.CloseWindow();
+
+    /// <summary>
+    /// Starts getting the game ready on a worker: content, runtime, sound device and services (none
+    /// of them needs the window, which opens meanwhile).
+    /// </summary>
+    public void BeginStart() => _starting ??= Task.Run(StartSession);
+
+    private Task<Session?>? _starting;
+
+    /// <summary>Plays the scene in the window opened by <see cref="OpenWindow"/> until it closes or the game quits; returns the exit code.</summary>
+    public int Run(string sceneName, bool windowOpen)
+    {
+        var log = _startLog;
+        BeginStart();
+        var starting = _starting!;
+        if (!windowOpen)
         {
-            log.Error("window: cannot open a window (no display?)");
             End(starting);
             return 1;
         }

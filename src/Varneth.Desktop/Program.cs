@@ -18,10 +18,7 @@ internal static class Program
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private static int Game(string[] args, DateTime processStart)
     {
-        if (args.Length > 0 && args[0] == "save") return Varneth.Game.SaveTool.Run(args[1..], Console.Out, Console.Error);
-        // The strings tool edits content: the source tree's folder, never the copy a build puts beside the game.
-        if (args.Length > 0 && args[0] == "strings") return Varneth.Game.StringsTool.Run(args[1..], HostContent.FindSourceContentRoot(), Console.Out, Console.Error);
-        if (args.Length > 1 && args[0] == "bench" && args[1] == "draw") return DrawBenchmark.Run(args[2..], HostContent.FindContentRoot());
+        if (args.Length > 0 && args[0] is "save" or "strings" or "bench") return Tool(args);
 
         var options = HostOptions.Parse(args, out var error);
         if (options == null)
@@ -35,9 +32,25 @@ internal static class Program
             Console.WriteLine(HostOptions.Usage);
             return 0;
         }
-        QuietStart.Begin();
-        try { return OpensWindow(options) ? RunInWindow(options, processStart) : Run(options, processStart, new Log(), null); }
+        try
+        {
+            if (OpensWindow(options)) return RunInWindow(options, processStart);
+            QuietStart.Begin();
+            return Run(options, processStart, new Log(), null);
+        }
         finally { QuietStart.End(); }
+    }
+
+    /// <summary>The tools the executable carries (a start of the game does not load their code).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static int Tool(string[] args)
+    {
+        if (args[0] == "save") return Varneth.Game.SaveTool.Run(args[1..], Console.Out, Console.Error);
+        // The strings tool edits content: the source tree's folder, never the copy a build puts beside the game.
+        if (args[0] == "strings") return Varneth.Game.StringsTool.Run(args[1..], HostContent.FindSourceContentRoot(), Console.Out, Console.Error);
+        if (args.Length > 1 && args[1] == "draw") return DrawBenchmark.Run(args[2..], HostContent.FindContentRoot());
+        Console.Error.WriteLine("Varneth: bench takes one benchmark: draw");
+        return UsageErrorExitCode;
     }
 
     /// <summary>Every run but a soak and a playback without a window plays in a window.</summary>
@@ -53,7 +66,18 @@ internal static class Program
         // The log of everything before the runtime: the window's messages, then loading's.
         var startLog = new Log();
         var handOff = new HostHandOff();
-        var preparing = Task.Run(() => Run(options, processStart, startLog, handOff));
+        // A thread of its own, so that starting the thread pool is the worker's time, not the window's.
+        var prepared = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
+        new Thread(() =>
+        {
+            try
+            {
+                QuietStart.Begin();
+                prepared.SetResult(Run(options, processStart, startLog, handOff));
+            }
+            catch (Exception e) { prepared.SetException(e); }
+        }) { Name = "prepare the game", IsBackground = true }.Start();
+        var preparing = prepared.Task;
         var checkFirst = options.Scene != null || options.ReplayPath != null;
         bool? open = checkFirst ? null : RaylibHost.OpenWindow(startLog);
         Task.WaitAny(handOff.Host, preparing);

@@ -17,6 +17,7 @@ internal static class Program
             ("bats", BatSwarmBenchmark.Run),
             ("objects", ObjectsBenchmark.Run),
             ("play", PlayBenchmark.Run),
+            ("synth", SynthBenchmark.Run),
         };
         foreach (var (name, run) in all)
         {

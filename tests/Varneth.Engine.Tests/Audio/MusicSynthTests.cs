@@ -1,10 +1,6 @@
-using System.Diagnostics;
-using System.Reflection;
-using Xunit.Abstractions;
-
 namespace Varneth.Engine.Tests.Audio;
 
-public class MusicSynthTests(ITestOutputHelper output)
+public class MusicSynthTests
 {
     private const string Song = """
         tempo: 120
@@ -86,8 +82,9 @@ public class MusicSynthTests(ITestOutputHelper output)
         Assert.Equal(MusicSynth.Render("a", Read(text)).Samples, MusicSynth.Render("b", Read(text)).Samples);
     }
 
+    /// <summary>A long, busy song is read and made whole (how long it takes is the "synth" benchmark's figure).</summary>
     [Fact]
-    public void TwoMinuteSongSynthesisesQuickly()
+    public void ATwoMinuteSongOfFourBusyChannelsIsMadeWhole()
     {
         // Four busy channels: sixteenth-note arpeggio, melody, bass, and a noise hat on every step.
         const string text = """
@@ -109,13 +106,9 @@ public class MusicSynthTests(ITestOutputHelper output)
         // 16 steps at 128 bpm are 1.875 s: 64 of them make two minutes.
         var song = Read(text.Replace("ORDER", string.Join(", ", Enumerable.Repeat("p", 64))));
         Assert.InRange(song.Length, 119.9, 120.1);
-        MusicSynth.RenderFloat(Read(text.Replace("ORDER", "p"))); // warm up the JIT
-        var clock = Stopwatch.StartNew();
         var samples = MusicSynth.RenderFloat(song);
-        var ms = clock.Elapsed.TotalMilliseconds;
-        output.WriteLine($"2-minute song, 4 channels: {samples.Length} samples in {ms:F0} ms");
-        // Debug builds run the synthesiser without JIT optimisation; the bound that matters is the optimised one.
-        var optimised = typeof(MusicSynth).Assembly.GetCustomAttribute<DebuggableAttribute>()?.IsJITOptimizerDisabled != true;
-        Assert.True(ms < (optimised ? 1000 : 4000), $"took {ms:F0} ms (optimised build: {optimised})");
+        Assert.InRange(samples.Length, 119.9 * 44100, 120.1 * 44100);
+        Assert.All(samples, v => Assert.True(float.IsFinite(v) && MathF.Abs(v) <= 1f, $"sample {v}"));
+        Assert.True(SoundSynthTests.Peak(samples, 60, 61) > 0.05f, "the song is silent halfway through");
     }
 }

@@ -91,6 +91,23 @@ public sealed class KeptParseTests : IDisposable
     }
 
     [Fact]
+    public void EveryFileOfTheGamesContentReadsTheSameFromKeptEvents()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (root != null && !File.Exists(Path.Combine(root.FullName, "Varneth.sln"))) root = root.Parent;
+        Assert.NotNull(root);
+        var files = Directory.GetFiles(Path.Combine(root.FullName, "content"), "*.yaml", SearchOption.AllDirectories);
+        Assert.True(files.Length > 100, $"{files.Length} content files");
+        foreach (var path in files)
+        {
+            var parsed = Describe(YamlNodes.Load(path, path));
+            YamlNodes.Load(path, path, new YamlEventCache(Cache, new Log()));
+            Assert.Equal(parsed, Describe(YamlNodes.Load(path, path, new YamlEventCache(Cache, new Log()))));
+        }
+        Assert.True(KeptFiles.Length > 100, "the files were not kept"); // files of the same bytes share one
+    }
+
+    [Fact]
     public void AChangedFileIsParsedAgain()
     {
         var path = Write("a.yaml", "value: 1\n");

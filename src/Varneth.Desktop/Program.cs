@@ -235,7 +235,8 @@ internal static class Program
         }
         var host = new RaylibHost(options, contentRoot, processStart, data, settings, contentLog, WaitForGame, playback);
         host.BeginStart();
-        return handOff != null ? handOff.Play(host, scene) : host.Run(scene, RaylibHost.OpenWindow(contentLog));
+        // Only runs in a window come this far, and each has its hand-off.
+        return handOff!.Play(host, scene);
     }
 
     /// <summary>A replay run without a window, as fast as it goes; prints the state hash it ends in.</summary>

@@ -19,7 +19,6 @@ namespace Varneth.Engine;
 public sealed class YamlEventCache(string folder, Log log)
 {
     private static readonly byte[] Magic = "VNYEV1\0\0"u8.ToArray();
-    private const int HashBytes = 16;
     private const string Extension = ".yev";
     private static readonly byte[] BuildId = Encoding.UTF8.GetBytes(typeof(YamlEventCache).Assembly.ManifestModule.ModuleVersionId.ToString("N"));
 
@@ -41,17 +40,12 @@ public sealed class YamlEventCache(string folder, Log log)
     /// <summary>The kept events, or null when there are none that check out.</summary>
     public List<ParsingEvent>? TryRead(string key)
     {
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(PathOf(key)); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
-        if (bytes.Length < Magic.Length + HashBytes || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic)) return null;
-        var length = bytes.Length - Magic.Length - HashBytes;
-        if (!XxHash128.Hash(bytes.AsSpan(Magic.Length, length)).AsSpan().SequenceEqual(bytes.AsSpan(Magic.Length + length))) return null;
+        if (CheckedFile.Open(PathOf(key), Magic) is not { } payload) return null;
         try
         {
-            using var reader = new BinaryReader(new MemoryStream(bytes, Magic.Length, length, writable: false), Encoding.UTF8);
+            using var reader = new BinaryReader(payload, Encoding.UTF8);
             var count = reader.ReadInt32();
-            if (count < 0 || count > length) return null;
+            if (count < 0 || count > payload.Length) return null;
             var events = new List<ParsingEvent>(count);
             for (var i = 0; i < count; i++) events.Add(ReadEvent(reader));
             return reader.BaseStream.Position == reader.BaseStream.Length ? events : null;
@@ -69,19 +63,9 @@ public sealed class YamlEventCache(string folder, Log log)
             foreach (var e in events)
                 if (!WriteEvent(writer, e)) return false;
         }
-        var path = PathOf(key);
         try
         {
-            Directory.CreateDirectory(folder);
-            var tmp = path + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
-            using (var file = new FileStream(tmp, FileMode.Create, FileAccess.Write))
-            {
-                var data = payload.GetBuffer().AsSpan(0, (int)payload.Length);
-                file.Write(Magic);
-                file.Write(data);
-                file.Write(XxHash128.Hash(data));
-            }
-            File.Move(tmp, path, overwrite: true);
+            CheckedFile.Write(PathOf(key), Magic, payload);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

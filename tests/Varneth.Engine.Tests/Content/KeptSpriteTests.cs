@@ -6,28 +6,6 @@ namespace Varneth.Engine.Tests.Content;
 [Collection("Content")]
 public class KeptSpriteTests
 {
-    private const string Hero = """
-        palette: {'.': transparent, k: '#1a1c2c', s: '#f4b41b'}
-        pixelsPerUnit: 8
-        sprites:
-          hero_idle:
-            pivot: [2, 3]
-            frames:
-              - |
-                .kk.
-                kssk
-                .kk.
-              - |
-                .ss.
-                skks
-                .ss.
-          gem:
-            pixelsPerUnit: 4
-            pixels: |
-              s
-              k
-        """;
-
     private const string Kept = "(as kept from an earlier run)";
 
     private sealed class Fixture : IDisposable
@@ -35,7 +13,8 @@ public class KeptSpriteTests
         public ContentFolder Folder { get; } = new();
         public string Cache { get; } = Path.Combine(Path.GetTempPath(), "varneth-kept-" + Guid.NewGuid().ToString("N"));
 
-        public Fixture() => Folder.Write("sprites/hero.yaml", Hero).Write("sprites/empty.yaml", "palettes: {spare: {x: '#ffffff'}}\n");
+        // The palette file holds no sprites: a sheet without an atlas is kept too.
+        public Fixture() => Folder.Write("sprites/hero.yaml", SpriteFileTests.Hero).Write("sprites/palette.yaml", SpriteFileTests.Shared);
 
         /// <summary>Opens the folder with the cache; says whether the sprites came from it.</summary>
         public (ContentLibrary Library, bool FromCache) Open()
@@ -91,7 +70,7 @@ public class KeptSpriteTests
     {
         using var f = new Fixture();
         f.Open();
-        f.Folder.Write("sprites/hero.yaml", Hero.Replace("kssk", "kkkk", StringComparison.Ordinal));
+        f.Folder.Write("sprites/hero.yaml", SpriteFileTests.Hero.Replace("kssk", "kkkk", StringComparison.Ordinal));
         var (changed, fromCache) = f.Open();
         Assert.False(fromCache);
         var idle = changed.Assets.Get<Sprite>("hero_idle_0");

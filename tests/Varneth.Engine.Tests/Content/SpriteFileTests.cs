@@ -6,7 +6,8 @@ namespace Varneth.Engine.Tests.Content;
 [Collection("Content")]
 public class SpriteFileTests
 {
-    private const string Hero = """
+    /// <summary>A sheet of two sprites (one of two frames), in colours of the shared palette <see cref="Shared"/> and its own.</summary>
+    internal const string Hero = """
         palette: {use: base, s: '#f4b41b'}
         pixelsPerUnit: 8
         sprites:
@@ -28,7 +29,7 @@ public class SpriteFileTests
               k
         """;
 
-    private const string Shared = """
+    internal const string Shared = """
         # Colours several sprite files pick with use: base.
         palettes:
           base: {'.': transparent, k: '#1a1c2c'}

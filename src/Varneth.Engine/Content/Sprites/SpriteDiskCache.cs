@@ -19,7 +19,6 @@ internal static class SpriteDiskCache
     public const string FolderName = "sprites";
     private const string Extension = ".atlas";
     private static readonly byte[] Magic = "VNATL1\0\0"u8.ToArray();
-    private const int HashBytes = 16;
     private static readonly string BuildId = typeof(SpriteDiskCache).Assembly.ManifestModule.ModuleVersionId.ToString("N");
 
     /// <summary>
@@ -51,15 +50,10 @@ internal static class SpriteDiskCache
     /// <summary>The kept sheets, one for each sprite file in order, and the pixels per unit they were made with; null when there are none that check out.</summary>
     public static (float PixelsPerUnit, KeptSheet[] Sheets)? TryRead(string path, int fileCount)
     {
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
-        if (bytes.Length < Magic.Length + HashBytes || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic)) return null;
-        var payloadLength = bytes.Length - Magic.Length - HashBytes;
-        if (!XxHash128.Hash(bytes.AsSpan(Magic.Length, payloadLength)).AsSpan().SequenceEqual(bytes.AsSpan(Magic.Length + payloadLength))) return null;
+        if (CheckedFile.Open(path, Magic) is not { } payload) return null;
         try
         {
-            using var reader = new BinaryReader(new MemoryStream(bytes, Magic.Length, payloadLength, writable: false), Encoding.UTF8);
+            using var reader = new BinaryReader(payload, Encoding.UTF8);
             var pixelsPerUnit = reader.ReadSingle();
             if (reader.ReadInt32() != fileCount) return null;
             var sheets = new KeptSheet[fileCount];
@@ -123,17 +117,8 @@ internal static class SpriteDiskCache
                     if (texture != null) writer.Write(texture.Pixels);
                 }
             }
-            var folder = Path.GetDirectoryName(path)!;
-            Directory.CreateDirectory(folder);
-            var tmp = path + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
-            using (var file = new FileStream(tmp, FileMode.Create, FileAccess.Write))
-            {
-                file.Write(Magic);
-                file.Write(payload.GetBuffer(), 0, (int)payload.Length);
-                file.Write(XxHash128.Hash(payload.GetBuffer().AsSpan(0, (int)payload.Length)));
-            }
-            File.Move(tmp, path, overwrite: true);
-            foreach (var old in Directory.EnumerateFiles(folder, "*" + Extension))
+            CheckedFile.Write(path, Magic, payload);
+            foreach (var old in Directory.EnumerateFiles(Path.GetDirectoryName(path)!, "*" + Extension))
                 if (old != path) File.Delete(old);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
